@@ -197,8 +197,9 @@ public sealed class ScriptedPublisherSdk : IPublisherSdk, IFramePumped
 
     public void ShowNativeAdWhenReady(Func<ScreenRect> elementRect, string placement)
     {
-        Record(nameof(ShowNativeAdWhenReady), elementRect().ToString(), placement);
-        if (Ready(placement)) OpenNative(placement, elementRect());
+        var rect = elementRect();
+        Record(nameof(ShowNativeAdWhenReady), rect.ToString(), placement);
+        if (Ready(placement)) OpenNative(placement, rect);
         else _waitingNativeAds.Add((elementRect, placement));
     }
 
