@@ -1,0 +1,248 @@
+using System.Numerics;
+
+namespace Snackstack.Runtime;
+
+/// <summary>
+/// An object's place in the hierarchy: local position / rotation / scale, parent and ordered children.
+/// World values are derived lazily and cached; changing a node marks its subtree stale.
+/// </summary>
+public sealed class Node
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Node? _parent;
+    private readonly List<Node> _children = new();
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _worldStale = true;
+
+    internal Node(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+
+    /// <summary>Bumped whenever this node or an ancestor moves; lets caches (bounds, render lists) skip unchanged nodes.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkStale(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkStale(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromQuaternion(_localRotation);
+        set => LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _localToWorld.Translation; }
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromQuaternion(Rotation);
+        set => Rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>World scale ignoring shear, as engines usually report it.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Turns the node so its forward axis points at <paramref name="worldTarget"/>.</summary>
+    public void LookAt(Vector3 worldTarget)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-12f) right = Vector3.UnitX;
+        right = Vector3.Normalize(right);
+        var newUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            newUp.X, newUp.Y, newUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public int SiblingIndex
+    {
+        get => _parent == null ? Object.RootIndex : _parent._children.IndexOf(this);
+        set
+        {
+            if (_parent == null) return;
+            _parent._children.Remove(this);
+            _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Re-parents the node; with <paramref name="keepWorld"/> its world pose is kept.</summary>
+    public void SetParent(Node? parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot be parented under its own child '{parent!.Object.Name}'.");
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        bool wasShown = Object.ActiveInHierarchy;
+
+        if (_parent != null) _parent._children.Remove(this);
+        else Object.DetachRoot();
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else Object.AttachRoot(parent?.Object.Scene ?? Object.Scene);
+
+        if (parent != null && parent.Object.Scene != Object.Scene) Object.MoveToScene(parent.Object.Scene);
+
+        if (keepWorld)
+        {
+            _localRotation = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            if (parent == null) _localPosition = worldPos;
+            else
+            {
+                Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
+                _localPosition = Vector3.Transform(worldPos, inverse);
+            }
+        }
+        MarkStale();
+        Object.Engine.Lifecycle.HierarchyChanged(Object, wasShown);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    public Node? Find(string name)
+    {
+        foreach (var c in _children) if (c.Object.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a '/'-separated path of child names, e.g. "Canvas/Panel/Button".</summary>
+    public Node? FindPath(string path)
+    {
+        Node? n = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            n = n.Find(part);
+            if (n == null) return null;
+        }
+        return n;
+    }
+
+    /// <summary>Depth-first search of the whole subtree (excluding this node) by name.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Object.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Node ancestor)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The '/'-separated path from the root, for messages and widget addressing.</summary>
+    public string Path => _parent == null ? Object.Name : _parent.Path + "/" + Object.Name;
+
+    internal void RemoveChildForDestroy(Node child) => _children.Remove(child);
+
+    private void MarkStale()
+    {
+        Version++;
+        _worldStale = true;
+        MarkChildrenStale();
+    }
+
+    private void MarkChildrenStale()
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            c.Version++;
+            c._worldStale = true;
+            c.MarkChildrenStale();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_worldStale) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+        }
+        _worldStale = false;
+    }
+}

@@ -1,0 +1,203 @@
+namespace Snackstack.Runtime;
+
+/// <summary>Everything an engine is built with. Every member has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public Log? Log { get; init; }
+    public SettingsStore? Settings { get; init; }
+    public int Seed { get; init; } = 1;
+    public ILocalClock? Clock { get; init; }
+    public IPublisherSdk? Publisher { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public IHighlightOverlay? Highlight { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public TextResources? Resources { get; init; }
+}
+
+/// <summary>
+/// The scene runtime: clocks, lifecycle, routines, physics, scenes and the platform services, and the
+/// frame loop that ties them together. One engine per game (or per test); everything runs on the thread
+/// that calls <see cref="Step"/>.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<(FramePhase Phase, IFrameHook Hook)> _hooks = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? Log.Memory();
+        Settings = options.Settings ?? SettingsStore.InMemory();
+        Random = new SeededRandom(options.Seed);
+        Clock = options.Clock ?? SystemLocalClock.Instance;
+        Publisher = options.Publisher ?? new NullPublisherSdk();
+        Haptics = options.Haptics ?? new RecordingHaptics();
+        Highlight = options.Highlight ?? new RecordingHighlightOverlay();
+        Audio = options.Audio ?? new NullAudioBackend();
+        Resources = options.Resources ?? new TextResources();
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        InitServices();
+    }
+
+    public Log Log { get; }
+    public SettingsStore Settings { get; }
+    public SeededRandom Random { get; }
+    public ILocalClock Clock { get; }
+    public IPublisherSdk Publisher { get; }
+    public IHaptics Haptics { get; }
+    public IHighlightOverlay Highlight { get; }
+    public IAudioBackend Audio { get; }
+    public TextResources Resources { get; }
+    public GameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Raised at the very end of each frame, after the settings flush (hosts draw here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Lets the other runtime services (tweens, interface, navigation…) create themselves.</summary>
+    partial void InitServices();
+
+    /// <summary>Registers a service that runs at a fixed point of every frame, in registration order.</summary>
+    public void AddFrameHook(FramePhase phase, IFrameHook hook) => _hooks.Add((phase, hook));
+
+    /// <summary>
+    /// Builds objects as one batch: nothing made inside wakes until the scope closes, then all wake together
+    /// (so every object of the batch wakes before any starts). Nested scopes join the outer batch.
+    /// </summary>
+    public BuildScope Build()
+    {
+        Lifecycle.BeginBuild();
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope(Engine engine) : IDisposable
+    {
+        public void Dispose() => engine.Lifecycle.EndBuild();
+    }
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// pointer and interface dispatch → pending starts → physics steps (each: starts due, OnPhysicsStep of all,
+    /// trigger contacts and their callbacks, routines waiting for the step) → starts due → OnFrame of all →
+    /// routines that are due → motions → destruction queue → scene switch → end-of-frame services →
+    /// settings flush.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (InFrame) throw new InvalidOperationException("Engine.Step called from inside a frame.");
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            RunHooks(FramePhase.Input);
+            Lifecycle.RunPendingStarts();
+
+            while (Time.TryTakePhysicsStep())
+            {
+                Time.InPhysicsStep = true;
+                try
+                {
+                    Lifecycle.RunPendingStarts();
+                    foreach (var c in Lifecycle.PhysicsStep.Snapshot())
+                        if (c.Live && c.Started) Call(c, FramePhase.PhysicsStep);
+                    Physics.Step();
+                    Routines.RunPhysicsStep();
+                }
+                finally { Time.InPhysicsStep = false; }
+            }
+
+            Lifecycle.RunPendingStarts();
+            foreach (var c in Lifecycle.Frame.Snapshot())
+                if (c.Live && c.Started) Call(c, FramePhase.Frame);
+
+            Routines.RunFrame();
+            RunHooks(FramePhase.Motions);
+            Lifecycle.FlushDestroyQueue();
+            Scenes.EndOfFrame();
+            RunHooks(FramePhase.EndOfFrame);
+            if (Publisher is IFramePumped pumped) Pump(pumped);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        FlushSettings();
+        RunHooks(FramePhase.AfterFrame);
+        FrameEnded?.Invoke();
+    }
+
+    private void Call(Component c, FramePhase phase)
+    {
+        try
+        {
+            if (phase == FramePhase.Frame) c.OnFrame();
+            else c.OnPhysicsStep();
+        }
+        catch (Exception ex) { Log.Exception(ex, $"{(phase == FramePhase.Frame ? "OnFrame" : "OnPhysicsStep")} of {c}"); }
+    }
+
+    private void Pump(IFramePumped pumped)
+    {
+        try { pumped.Pump(); }
+        catch (Exception ex) { Log.Exception(ex, "publisher callback"); }
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        for (int i = 0; i < _hooks.Count; i++)
+        {
+            if (_hooks[i].Phase != phase) continue;
+            try { _hooks[i].Hook.Run(this); }
+            catch (Exception ex) { Log.Exception(ex, $"{_hooks[i].Hook.GetType().Name} at {phase}"); }
+        }
+    }
+
+    private void FlushSettings()
+    {
+        if (!Settings.HasPendingChanges) return;
+        try { Settings.Flush(); }
+        catch (Exception ex) { Log.Exception(ex, "writing the settings store"); }
+    }
+
+    /// <summary>Runs the starts that are due now (hosts call this after a load to settle a scene before its first frame).</summary>
+    public void RunPendingStarts() => Lifecycle.RunPendingStarts();
+
+    public void Dispose()
+    {
+        foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        foreach (var root in Scenes.PersistentScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        FlushSettings();
+        Settings.Dispose();
+        Log.Flush();
+    }
+}
+
+/// <summary>Points of the frame where services hook in.</summary>
+public enum FramePhase
+{
+    /// <summary>Start of the frame: touches and interface dispatch.</summary>
+    Input,
+    PhysicsStep,
+    Frame,
+    /// <summary>After routines: tweens advance.</summary>
+    Motions,
+    /// <summary>After destruction and any scene switch: audio bookkeeping and the like.</summary>
+    EndOfFrame,
+    /// <summary>After the settings flush.</summary>
+    AfterFrame,
+}
+
+public interface IFrameHook
+{
+    void Run(Engine engine);
+}

@@ -1,0 +1,211 @@
+using System.Runtime.InteropServices;
+
+namespace Snackstack.Runtime;
+
+/// <summary>
+/// Finds trigger contacts once per physics step. Colliders are binned into a spatial hash over the ground
+/// plane (x, z); each candidate pair with at least one trigger and at least one rigid body is tested exactly.
+/// A pair gets enter on its first step together, stay on later ones and leave on the first step apart —
+/// on both sides. Switching a collider off ends its contacts silently. Callbacks run after detection, in a
+/// fixed order, so a callback that moves or switches things off cannot disturb the search.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly Engine _engine;
+    private readonly PhaseList<Collider> _colliders = new();
+    private readonly Dictionary<long, int> _cellHead = new();
+    private readonly Dictionary<long, Contact> _contacts = new();
+    private readonly HashSet<long> _testedPairs = new();
+    private readonly List<long> _staleKeys = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<int> _large = new();
+    private WorldShape[] _shapes = new WorldShape[64];
+    private int[] _entryCollider = new int[256];
+    private int[] _entryNext = new int[256];
+    private long _step;
+
+    internal PhysicsWorld(Engine engine) => _engine = engine;
+
+    /// <summary>Side of one hash cell in world units; about the size of a typical zone works best.</summary>
+    public float CellSize { get; set; } = 2f;
+
+    public int ColliderCount => _colliders.Count;
+    public int ContactCount => _contacts.Count;
+
+    internal void Add(Collider c) => _colliders.Add(c);
+
+    internal void Remove(Collider c)
+    {
+        _colliders.Remove(c);
+        if (_contacts.Count == 0) return;
+        _staleKeys.Clear();
+        foreach (var (key, contact) in _contacts)
+            if (contact.A == c || contact.B == c) _staleKeys.Add(key);
+        foreach (var key in _staleKeys) _contacts.Remove(key);
+        _staleKeys.Clear();
+    }
+
+    /// <summary>True while the two colliders are in contact.</summary>
+    public bool AreTouching(Collider a, Collider b) => _contacts.ContainsKey(PairKey(a, b));
+
+    internal void Step()
+    {
+        _step++;
+        var colliders = _colliders.Snapshot();
+        int n = colliders.Length;
+        if (_shapes.Length < n) _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
+        _cellHead.Clear();
+        _testedPairs.Clear();
+        _events.Clear();
+        _large.Clear();
+        int entries = 0;
+        float inv = 1f / CellSize;
+
+        for (int i = 0; i < n; i++)
+        {
+            var shape = colliders[i].ComputeWorldShape();
+            _shapes[i] = shape;
+            if (!CellRange(shape.Bounds, inv, out int x0, out int x1, out int z0, out int z1))
+            {
+                _large.Add(i);
+                continue;
+            }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (entries == _entryCollider.Length)
+                    {
+                        Array.Resize(ref _entryCollider, entries * 2);
+                        Array.Resize(ref _entryNext, entries * 2);
+                    }
+                    long cell = CellKey(x, z);
+                    ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellHead, cell, out bool existed);
+                    _entryCollider[entries] = i;
+                    _entryNext[entries] = existed ? head : -1;
+                    head = entries;
+                    entries++;
+                }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if (!CellRange(_shapes[i].Bounds, inv, out int x0, out int x1, out int z0, out int z1))
+            {
+                for (int j = 0; j < n; j++) TestPair(colliders, i, j);
+                continue;
+            }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_cellHead.TryGetValue(CellKey(x, z), out int e)) continue;
+                    for (; e >= 0; e = _entryNext[e]) TestPair(colliders, i, _entryCollider[e]);
+                }
+            foreach (int j in _large) TestPair(colliders, i, j);
+        }
+
+        _staleKeys.Clear();
+        foreach (var (key, contact) in _contacts)
+            if (contact.Step != _step) _staleKeys.Add(key);
+        foreach (var key in _staleKeys)
+        {
+            var contact = _contacts[key];
+            _contacts.Remove(key);
+            _events.Add(new ContactEvent(contact.A, contact.B, ContactKind.Leave));
+        }
+
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var ev = _events[i];
+            // A callback earlier in this step may have switched one side off: its contacts ended silently.
+            if (ev.Kind != ContactKind.Leave && !(ev.A.Live && ev.B.Live && _contacts.ContainsKey(PairKey(ev.A, ev.B)))) continue;
+            if (ev.Kind == ContactKind.Leave && !(ev.A.Live && ev.B.Live)) continue;
+            Dispatch(ev.A, ev.B, ev.Kind);
+            Dispatch(ev.B, ev.A, ev.Kind);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Tests each unordered pair once per step, whichever cell or list finds it first.</summary>
+    private void TestPair(ReadOnlySpan<Collider> colliders, int i, int j)
+    {
+        if (i == j) return;
+        var a = colliders[Math.Min(i, j)];
+        var b = colliders[Math.Max(i, j)];
+        if (!Qualifies(a, b)) return;
+        long key = PairKey(a, b);
+        if (!_testedPairs.Add(key)) return;
+        if (!Overlap.Test(_shapes[Math.Min(i, j)], _shapes[Math.Max(i, j)])) return;
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
+        contact.A = a;
+        contact.B = b;
+        contact.Step = _step;
+        _events.Add(new ContactEvent(a, b, known ? ContactKind.Stay : ContactKind.Enter));
+    }
+
+    private static bool Qualifies(Collider a, Collider b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (a.AttachedBody == null && b.AttachedBody == null) return false;
+        if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) return false;
+        return a.Object != b.Object;
+    }
+
+    /// <summary>Tells the collider's object, and its body's object if that is another one, about the contact.</summary>
+    private void Dispatch(Collider self, Collider other, ContactKind kind)
+    {
+        DispatchTo(self.Object, other, kind);
+        var body = self.AttachedBody;
+        if (body != null && body.Object != self.Object && self.Live) DispatchTo(body.Object, other, kind);
+    }
+
+    private void DispatchTo(SceneObject target, Collider other, ContactKind kind)
+    {
+        var comps = target._components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (!c.Live || !c.TypeInfo.HasBodyEvents) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.Enter: c.OnBodyEnter(other); break;
+                    case ContactKind.Stay: c.OnBodyStay(other); break;
+                    default: c.OnBodyLeave(other); break;
+                }
+            }
+            catch (Exception ex) { _engine.Log.Exception(ex, $"OnBody{kind} of {c} with {other}"); }
+        }
+    }
+
+    /// <summary>The cells a volume covers; false for one so large that binning it would cost more than testing it against all.</summary>
+    private static bool CellRange(in Bounds b, float inv, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = (int)MathF.Floor(b.Min.X * inv);
+        x1 = (int)MathF.Floor(b.Max.X * inv);
+        z0 = (int)MathF.Floor(b.Min.Z * inv);
+        z1 = (int)MathF.Floor(b.Max.Z * inv);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= LargeCellSpan;
+    }
+
+    private const int LargeCellSpan = 64;
+
+    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        long sa = a.Seq, sb = b.Seq;
+        return sa < sb ? (sa << 32) | sb : (sb << 32) | sa;
+    }
+
+    private struct Contact
+    {
+        public Collider A;
+        public Collider B;
+        public long Step;
+    }
+
+    private enum ContactKind : byte { Enter, Stay, Leave }
+
+    private readonly record struct ContactEvent(Collider A, Collider B, ContactKind Kind);
+}
