@@ -40,7 +40,7 @@ public sealed partial class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
-        InitServices();
+        if (Audio is NullAudioBackend silent) silent.Now = () => Time.RealTime;
     }
 
     public Log Log { get; }
@@ -63,9 +63,6 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Raised at the very end of each frame, after the settings flush (hosts draw here).</summary>
     public event Action? FrameEnded;
-
-    /// <summary>Lets the other runtime services (tweens, interface, navigation…) create themselves.</summary>
-    partial void InitServices();
 
     /// <summary>Registers a service that runs at a fixed point of every frame, in registration order.</summary>
     public void AddFrameHook(FramePhase phase, IFrameHook hook) => _hooks.Add((phase, hook));
