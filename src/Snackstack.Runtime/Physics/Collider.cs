@@ -14,14 +14,10 @@ public abstract class Collider : Component
     /// <summary>Offset of the volume in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor.</summary>
+    /// <summary>The rigid body this collider moves with (on its own object or the nearest ancestor), as of the last physics step.</summary>
     public RigidBody? AttachedBody { get; internal set; }
 
-    internal override void EngineGoLive()
-    {
-        AttachedBody = Object.GetComponentInParent<RigidBody>();
-        Engine.Physics.Add(this);
-    }
+    internal override void EngineGoLive() => Engine.Physics.Add(this);
 
     internal override void EngineGoDead() => Engine.Physics.Remove(this);
 

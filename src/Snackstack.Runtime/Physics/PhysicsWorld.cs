@@ -63,6 +63,8 @@ public sealed class PhysicsWorld
 
         for (int i = 0; i < n; i++)
         {
+            // Found anew each step: bodies come and go and colliders get re-parented.
+            colliders[i].AttachedBody = FindBody(colliders[i]);
             var shape = colliders[i].ComputeWorldShape();
             _shapes[i] = shape;
             if (!CellRange(shape.Bounds, inv, out int x0, out int x1, out int z0, out int z1))
@@ -140,6 +142,17 @@ public sealed class PhysicsWorld
         contact.B = b;
         contact.Step = _step;
         _events.Add(new ContactEvent(a, b, known ? ContactKind.Stay : ContactKind.Enter));
+    }
+
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var n = c.Node; n != null; n = n.Parent)
+        {
+            var comps = n.Object._components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is RigidBody { Live: true } body) return body;
+        }
+        return null;
     }
 
     private static bool Qualifies(Collider a, Collider b)

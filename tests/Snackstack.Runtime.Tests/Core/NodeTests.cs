@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Snackstack.Runtime.Tests.Core;
+
+public class NodeTests
+{
+    [Fact]
+    public void World_pose_composes_through_parents_and_reparenting_keeps_it()
+    {
+        using var engine = new Engine();
+        var parent = new SceneObject(engine, "parent");
+        parent.Node.Position = new Vector3(10, 0, 0);
+        parent.Node.EulerAngles = new Vector3(0, 90, 0);
+        parent.Node.LocalScale = new Vector3(2);
+        var child = new SceneObject(engine, "child", parent.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+
+        AssertNear(new Vector3(12, 0, 0), child.Node.Position); // +z turned 90° about y is +x, scaled by 2
+
+        var other = new SceneObject(engine, "other");
+        other.Node.Position = new Vector3(-5, 1, 0);
+        child.Node.SetParent(other.Node);
+        AssertNear(new Vector3(12, 0, 0), child.Node.Position);
+        Assert.Equal("other/child", child.Node.Path);
+        Assert.Same(child.Node, other.Node.FindPath("child"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(0, 270, 0)]
+    [InlineData(350, 10, 5)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = Euler.ToQuaternion(new Vector3(x, y, z));
+        var back = Euler.ToQuaternion(Euler.FromQuaternion(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{q} vs {back}");
+    }
+
+    [Fact]
+    public void Look_at_turns_about_the_vertical_axis_towards_the_target()
+    {
+        using var engine = new Engine();
+        var o = new SceneObject(engine, "o");
+        o.Node.LookAt(new Vector3(5, 0, 0));
+        AssertNear(Vector3.UnitX, o.Node.Forward);
+        Assert.Equal(90, o.Node.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_node_cannot_become_its_own_descendant()
+    {
+        using var engine = new Engine();
+        var a = new SceneObject(engine, "a");
+        var b = new SceneObject(engine, "b", a.Node);
+        Assert.Throws<InvalidOperationException>(() => a.Node.SetParent(b.Node));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
