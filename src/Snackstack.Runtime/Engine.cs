@@ -175,7 +175,7 @@ public sealed partial class Engine : IDisposable
         foreach (var root in Scenes.PersistentScene.Roots.ToArray()) Lifecycle.DestroyNow(root);
         FlushSettings();
         Settings.Dispose();
-        Log.Flush();
+        Log.Dispose();
     }
 }
 

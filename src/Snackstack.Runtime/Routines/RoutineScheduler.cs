@@ -86,6 +86,13 @@ public sealed class RoutineScheduler
         Compact();
     }
 
+    /// <summary>One routine pass on its own, as if a frame had passed (benchmarks measure the scheduler alone).</summary>
+    internal void RunFrameForBench(Engine engine)
+    {
+        engine.Time.AdvanceForBench(1f / 60);
+        RunFrame();
+    }
+
     /// <summary>Right after a physics step: advances the routines that waited for it.</summary>
     internal void RunPhysicsStep()
     {

@@ -59,6 +59,12 @@ public sealed class GameTime
         _accumulator += FrameDeltaTime;
     }
 
+    internal void AdvanceForBench(float seconds)
+    {
+        BeginFrame(seconds);
+        _accumulator = 0;
+    }
+
     /// <summary>Takes one fixed step out of the accumulator if a whole one is there.</summary>
     internal bool TryTakePhysicsStep()
     {

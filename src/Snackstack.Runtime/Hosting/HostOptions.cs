@@ -1,0 +1,29 @@
+namespace Snackstack.Runtime;
+
+/// <summary>How to boot a <see cref="GameHost"/>. Every member has a headless, deterministic default.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Folder for the settings store and the log; null keeps both in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The frame length used by <see cref="GameHost.Step()"/> and the Run… helpers.</summary>
+    public float FrameSeconds { get; init; } = 1f / 60f;
+
+    public int Seed { get; init; } = 1;
+    public ILocalClock? Clock { get; init; }
+    public IPublisherSdk? Publisher { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public IHighlightOverlay? Highlight { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public bool LogToConsole { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Debug;
+
+    /// <summary>Registers scenes and resources before anything is loaded (the game's content does this).</summary>
+    public Action<Engine>? Setup { get; init; }
+
+    /// <summary>Settings written into the store before the game boots (for tests and support).</summary>
+    public IReadOnlyDictionary<string, object>? PresetSettings { get; init; }
+}
+
+/// <summary>A data folder that cannot be created or written; the message says which and why.</summary>
+public sealed class HostBootException(string message, Exception? inner = null) : Exception(message, inner);
