@@ -3,6 +3,7 @@ namespace Snackstack.Runtime;
 /// <summary>
 /// Where audio players send their sound. The desktop plays through the sound card; the null backend
 /// plays nothing but keeps time, so "is it still playing?" answers the same headless.
+/// A backend whose device is missing stays silent and reports voices as finished; it never throws.
 /// </summary>
 public interface IAudioBackend
 {
@@ -11,9 +12,15 @@ public interface IAudioBackend
     void Stop(int voice);
     bool IsPlaying(int voice);
     void SetVolume(int voice, float volume);
+
+    /// <summary>Turns looping of a playing voice on or off; a voice that stops looping ends with its current pass.</summary>
+    void SetLoop(int voice, bool loop) { }
 }
 
-/// <summary>A sound by name and length; the desktop attaches the samples it synthesised.</summary>
+/// <summary>
+/// A sound by name and length. Headless a clip is just that; the desktop attaches the samples it
+/// synthesised (or synthesises them on first play, by name, when none are attached).
+/// </summary>
 public sealed class AudioClip(string name, float lengthSeconds)
 {
     public string Name { get; } = name;
@@ -23,26 +30,107 @@ public sealed class AudioClip(string name, float lengthSeconds)
     public override string ToString() => $"{Name} ({LengthSeconds:0.##}s)";
 }
 
-/// <summary>Silent backend keeping play state in real time (wall-clock independent: it reads the engine's real time).</summary>
+/// <summary>One voice started on the null backend, as tests read it back.</summary>
+public sealed record AudioPlayRecord(int Voice, AudioClip Clip, bool Loop, float Volume, double StartedAt)
+{
+    public string ClipName => Clip.Name;
+    /// <summary>Real time at which <see cref="IAudioBackend.Stop"/> cut it; null if it was never stopped.</summary>
+    public double? StoppedAt { get; internal set; }
+    public bool Looped { get; internal set; } = Loop;
+}
+
+/// <summary>
+/// Silent backend keeping play state in real time (wall-clock independent: it reads the engine's real time,
+/// so a paused game does not hold sounds open). It also records what was played, when and whether looped,
+/// keeping the last <see cref="KeptRecords"/> starts so a long headless run stays small.
+/// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, (double Ends, bool Loop)> _voices = new();
+    public const int KeptRecords = 1000;
+
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Queue<AudioPlayRecord> _records = new();
     private int _next;
+
+    private sealed class Voice(AudioPlayRecord record, double start, double length)
+    {
+        public AudioPlayRecord Record { get; } = record;
+        public double Start { get; set; } = start;
+        public double Length { get; } = length;
+        public double Ends => Start + Length;
+    }
 
     /// <summary>Source of "now" in real seconds; the engine points it at its real-time clock.</summary>
     public Func<double> Now { get; set; } = static () => 0;
 
+    /// <summary>Voices started so far, ever (not just those kept).</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>The most recent starts, oldest first.</summary>
+    public IReadOnlyCollection<AudioPlayRecord> Records => _records;
+
     public int Play(AudioClip clip, bool loop, float volume)
     {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_voices.Count > 64) SweepFinished();
         int id = ++_next;
-        _voices[id] = (Now() + clip.LengthSeconds, loop);
+        double now = Now();
+        var record = new AudioPlayRecord(id, clip, loop, volume, now);
+        _voices[id] = new Voice(record, now, clip.LengthSeconds);
+        _records.Enqueue(record);
+        if (_records.Count > KeptRecords) _records.Dequeue();
+        PlayCount++;
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v) && IsAudible(v, Now())) v.Record.StoppedAt = Now();
+    }
 
-    public bool IsPlaying(int voice) =>
-        _voices.TryGetValue(voice, out var v) && (v.Loop || Now() < v.Ends);
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && IsAudible(v, Now());
 
     public void SetVolume(int voice, float volume) { }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Record.Looped == loop) return;
+        double now = Now();
+        if (!loop && v.Length > 0)
+        {
+            // The current pass finishes: move the start to the beginning of this pass.
+            double passes = Math.Floor((now - v.Start) / v.Length);
+            v.Start += passes * v.Length;
+        }
+        else if (loop && !IsAudible(v, now)) return; // a finished voice does not come back
+        v.Record.Looped = loop;
+    }
+
+    /// <summary>True if a voice of the clip of that name is sounding now.</summary>
+    public bool IsClipPlaying(string clipName)
+    {
+        double now = Now();
+        foreach (var v in _voices.Values)
+            if (v.Record.Clip.Name == clipName && IsAudible(v, now)) return true;
+        return false;
+    }
+
+    /// <summary>How many of the kept records started the clip of that name.</summary>
+    public int CountPlays(string clipName)
+    {
+        int n = 0;
+        foreach (var r in _records) if (r.Clip.Name == clipName) n++;
+        return n;
+    }
+
+    public void ClearRecords() => _records.Clear();
+
+    private static bool IsAudible(Voice v, double now) => v.Record.Looped || now < v.Ends;
+
+    private void SweepFinished()
+    {
+        double now = Now();
+        foreach (var (id, v) in _voices)
+            if (!IsAudible(v, now)) _voices.Remove(id);
+    }
 }
