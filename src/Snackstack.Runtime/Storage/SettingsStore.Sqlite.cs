@@ -119,6 +119,8 @@ public sealed partial class SettingsStore
                         => new Setting(SettingKind.Int, (int)i, 0, null),
                     ((long)SettingKind.Float, double d) => new Setting(SettingKind.Float, 0, (float)d, null),
                     ((long)SettingKind.Float, long i) => new Setting(SettingKind.Float, 0, i, null),
+                    // SQLite turns a bound NaN into NULL.
+                    ((long)SettingKind.Float, DBNull) => new Setting(SettingKind.Float, 0, float.NaN, null),
                     ((long)SettingKind.String, string text) => new Setting(SettingKind.String, 0, 0, text),
                     _ => null,
                 };

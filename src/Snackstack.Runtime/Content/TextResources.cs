@@ -1,0 +1,160 @@
+using System.Reflection;
+using System.Text;
+
+namespace Snackstack.Runtime;
+
+/// <summary>
+/// Text files shipped inside the game's assemblies (data tables, word lists), loaded by a logical name.
+///
+/// The logical name is the file's path below a root folder, with '/' separators and without its
+/// extension: the file "Data/PlayerData.json" under the root is "Data/PlayerData". A project embeds its
+/// files with manifest names "&lt;prefix&gt;&lt;path below the root&gt;", for example
+/// <c>&lt;EmbeddedResource Include="content/text/**" LogicalName="Snackstack.Text/%(RecursiveDir)%(Filename)%(Extension)" /&gt;</c>,
+/// and registers them with <c>Register(assembly, "Snackstack.Text/")</c>. Names are case-sensitive.
+/// </summary>
+public sealed class TextResources
+{
+    private readonly Dictionary<string, Source> _sources = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> Names => _sources.Keys;
+
+    public int Count => _sources.Count;
+
+    /// <summary>Adds every embedded resource of <paramref name="assembly"/> whose manifest name starts with <paramref name="prefix"/>.</summary>
+    /// <returns>How many resources were added.</returns>
+    public int Register(Assembly assembly, string prefix)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        ArgumentNullException.ThrowIfNull(prefix);
+        int added = 0;
+        foreach (var manifestName in assembly.GetManifestResourceNames())
+        {
+            if (!manifestName.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var name = LogicalName(manifestName[prefix.Length..]);
+            if (name.Length == 0) continue;
+            if (_sources.TryGetValue(name, out var existing) && existing.ManifestName is { } other)
+                throw new InvalidOperationException(
+                    $"Text resources \"{other}\" and \"{manifestName}\" both map to the name \"{name}\".");
+            _sources[name] = new Source(assembly, manifestName, null);
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>Adds (or replaces) a resource given as text, for tests and tools.</summary>
+    public void Add(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _sources[Normalise(name)] = new Source(null, null, text);
+    }
+
+    public bool Contains(string name) => _sources.ContainsKey(Normalise(name));
+
+    /// <summary>The text of the resource; throws <see cref="ResourceNotFoundException"/> for an unknown name.</summary>
+    public string Load(string name)
+    {
+        if (TryLoad(name, out var text)) return text;
+        throw new ResourceNotFoundException(Normalise(name), Nearby(Normalise(name)));
+    }
+
+    public bool TryLoad(string name, out string text)
+    {
+        var key = Normalise(name);
+        if (!_sources.TryGetValue(key, out var source))
+        {
+            text = "";
+            return false;
+        }
+        if (source.Text is null)
+        {
+            using var stream = source.Assembly!.GetManifestResourceStream(source.ManifestName!)
+                ?? throw new InvalidOperationException($"Embedded resource \"{source.ManifestName}\" vanished from {source.Assembly.GetName().Name}.");
+            // UTF-8 with or without a byte-order mark; the mark is not part of the text.
+            using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            source = source with { Text = reader.ReadToEnd() };
+            _sources[key] = source;
+        }
+        text = source.Text!;
+        return true;
+    }
+
+    /// <summary>The registered names closest to <paramref name="name"/>, best first.</summary>
+    public IReadOnlyList<string> Nearby(string name, int count = 5)
+    {
+        var wanted = Normalise(name);
+        var folder = FolderOf(wanted);
+        return _sources.Keys
+            .Select(n => (Name: n, Score: Distance(n.ToLowerInvariant(), wanted.ToLowerInvariant()) - (FolderOf(n) == folder ? 2 : 0)))
+            .OrderBy(x => x.Score)
+            .ThenBy(x => x.Name, StringComparer.Ordinal)
+            .Take(count)
+            .Select(x => x.Name)
+            .ToArray();
+    }
+
+    private static string LogicalName(string relative)
+    {
+        var path = Normalise(relative);
+        var slash = path.LastIndexOf('/');
+        var dot = path.LastIndexOf('.');
+        return dot > slash + 1 ? path[..dot] : path;
+    }
+
+    private static string Normalise(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Replace('\\', '/').Trim('/');
+    }
+
+    private static string FolderOf(string name)
+    {
+        var slash = name.LastIndexOf('/');
+        return slash < 0 ? "" : name[..slash];
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var previous = new int[b.Length + 1];
+        var current = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) previous[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            current[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
+            }
+            (previous, current) = (current, previous);
+        }
+        return previous[b.Length];
+    }
+
+    private sealed record Source(Assembly? Assembly, string? ManifestName, string? Text);
+}
+
+/// <summary>A text resource was asked for by a name nobody registered.</summary>
+public sealed class ResourceNotFoundException : Exception
+{
+    public ResourceNotFoundException(string name, IReadOnlyList<string> nearby)
+        : base(BuildMessage(name, nearby))
+    {
+        Name = name;
+        Nearby = nearby;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<string> Nearby { get; }
+
+    private static string BuildMessage(string name, IReadOnlyList<string> nearby)
+    {
+        var message = $"Text resource \"{name}\" not found.";
+        var dot = name.LastIndexOf('.');
+        if (dot > name.LastIndexOf('/') + 1) message += $" Names have no extension: try \"{name[..dot]}\".";
+        message += nearby.Count == 0
+            ? " No text resources are registered."
+            : " Nearby names: " + string.Join(", ", nearby.Select(n => $"\"{n}\"")) + ".";
+        return message;
+    }
+}
