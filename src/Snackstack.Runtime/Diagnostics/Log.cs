@@ -7,7 +7,7 @@ namespace Snackstack.Runtime;
 /// The engine log. Game code never reports failures to the player; they come here instead.
 /// Keeps the most recent entries in memory (tests and the debug panel read them), and optionally
 /// appends to a file and writes to the console. Single-threaded like the rest of the runtime, but
-/// the file writer is guarded so a stray background thread cannot interleave half lines.
+/// logging from another thread is safe: entries and file lines are never torn or interleaved.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -19,6 +19,8 @@ public sealed class Log : IDisposable
     private readonly StreamWriter? _file;
     private readonly bool _toConsole;
     private readonly object _fileLock = new();
+    // The runtime is single-threaded, but a background loader or a library callback may still log.
+    private readonly object _ringLock = new();
     private bool _disposed;
 
     public Log(string? filePath = null, bool toConsole = false, LogLevel minimum = LogLevel.Debug)
@@ -28,10 +30,18 @@ public sealed class Log : IDisposable
         Minimum = minimum;
         if (filePath is not null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A log that cannot write its file must not stop the game; it still keeps entries in memory.
+                Warning($"Log file {filePath} could not be opened ({ex.Message}); logging to memory only.");
+            }
         }
     }
 
@@ -51,9 +61,12 @@ public sealed class Log : IDisposable
     {
         get
         {
-            var list = new LogEntry[_ringCount];
-            for (int i = 0; i < _ringCount; i++) list[i] = _ring[(_ringStart + i) % KeptEntries];
-            return list;
+            lock (_ringLock)
+            {
+                var list = new LogEntry[_ringCount];
+                for (int i = 0; i < _ringCount; i++) list[i] = _ring[(_ringStart + i) % KeptEntries];
+                return list;
+            }
         }
     }
 
@@ -74,15 +87,18 @@ public sealed class Log : IDisposable
         if (level < Minimum) return;
         var entry = new LogEntry(level, message, DateTime.Now);
 
-        if (_ringCount < KeptEntries)
+        lock (_ringLock)
         {
-            _ring[(_ringStart + _ringCount) % KeptEntries] = entry;
-            _ringCount++;
-        }
-        else
-        {
-            _ring[_ringStart] = entry;
-            _ringStart = (_ringStart + 1) % KeptEntries;
+            if (_ringCount < KeptEntries)
+            {
+                _ring[(_ringStart + _ringCount) % KeptEntries] = entry;
+                _ringCount++;
+            }
+            else
+            {
+                _ring[_ringStart] = entry;
+                _ringStart = (_ringStart + 1) % KeptEntries;
+            }
         }
 
         if (_file is not null || _toConsole)
@@ -114,21 +130,27 @@ public sealed class Log : IDisposable
     /// <summary>True when a kept entry's message contains <paramref name="fragment"/> (ordinal).</summary>
     public bool Contains(string fragment, LogLevel? level = null)
     {
-        for (int i = 0; i < _ringCount; i++)
+        lock (_ringLock)
         {
-            var e = _ring[(_ringStart + i) % KeptEntries];
-            if ((level is null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal))
-                return true;
+            for (int i = 0; i < _ringCount; i++)
+            {
+                var e = _ring[(_ringStart + i) % KeptEntries];
+                if ((level is null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal))
+                    return true;
+            }
+            return false;
         }
-        return false;
     }
 
     /// <summary>Forgets the in-memory entries (the file is untouched).</summary>
     public void Clear()
     {
-        Array.Clear(_ring);
-        _ringStart = 0;
-        _ringCount = 0;
+        lock (_ringLock)
+        {
+            Array.Clear(_ring);
+            _ringStart = 0;
+            _ringCount = 0;
+        }
     }
 
     public void Flush()

@@ -57,10 +57,18 @@ public sealed partial class SettingsStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         filePath = Path.GetFullPath(filePath);
-        var folder = Path.GetDirectoryName(filePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
         var store = new SettingsStore(filePath, log, null);
+        try
+        {
+            var folder = Path.GetDirectoryName(filePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings folder for {filePath} could not be created ({ex.Message}); progress of this run will not be saved.");
+            return store;
+        }
+
         string? reason = null;
         try
         {
@@ -228,6 +236,7 @@ public sealed partial class SettingsStore : IDisposable
 
         if (Directory.Exists(filePath)) Directory.Move(filePath, aside);
         else if (File.Exists(filePath)) File.Move(filePath, aside);
+        else throw new IOException("there is no file to move");
         // The journal files belong to the old file: kept beside it under the same new name, SQLite
         // can still open the pair, and the fresh store does not inherit a stale journal.
         foreach (var suffix in JournalSuffixes)

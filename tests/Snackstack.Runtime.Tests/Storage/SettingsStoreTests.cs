@@ -160,6 +160,35 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.NotEqual(before, Snapshot());
     }
 
+    [Fact]
+    public void A_failed_flush_does_not_throw_and_is_retried_by_the_next_one()
+    {
+        using var store = SettingsStore.Open(StorePath, _log);
+        store.SetInt("money", 1);
+        store.Flush();
+
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.BeginTransaction(deferred: false); // holds the write lock
+            store.SetInt("money", 2);
+            store.Flush();
+            store.SetInt("coins", 3);
+            store.Flush();
+            Assert.True(store.HasPendingChanges);
+        }
+
+        store.Flush();
+        Assert.False(store.HasPendingChanges);
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(_log.Contains("works again", LogLevel.Info));
+
+        store.Dispose();
+        using var reopened = SettingsStore.Open(StorePath, _log);
+        Assert.Equal(2, reopened.GetInt("money"));
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
     private string Snapshot() => string.Join("|",
         new[] { StorePath, StorePath + "-wal" }.Where(File.Exists)
             .Select(p => $"{p}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(ReadShared(p)))}"));
