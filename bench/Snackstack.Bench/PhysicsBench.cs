@@ -11,8 +11,8 @@ public class PhysicsBench
     private sealed class Listener : Component
     {
         public int Events;
-        protected override void OnBodyEnter(Collider other) => Events++;
-        protected override void OnBodyLeave(Collider other) => Events++;
+        protected internal override void OnBodyEnter(Collider other) => Events++;
+        protected internal override void OnBodyLeave(Collider other) => Events++;
     }
 
     private Engine _engine = null!;
