@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Snackstack.Desktop.Cli;
+
+/// <summary>Parses the program's arguments. A bad value is an error message and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    public sealed record Outcome(LaunchOptions? Options, int? ExitCode, string Output);
+
+    public static Outcome Parse(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game, settings, log, screenshots and ad events (default: ~/.local/share/snackstack).", HelpName = "DIR" };
+        var stage = new Option<int?>("--stage") { Description = "Open this stage (1-12) instead of the last one played.", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (simulation only)." };
+        var seconds = new Option<double?>("--seconds") { Description = "Run this many seconds of game time, then exit.", HelpName = "S" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let a bot play." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output with '-'.", HelpName = "FILE|-" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame at exit.", HelpName = "FILE" };
+        var build = new Option<string?>("--build") { Description = "Simulate a host build: test, evaluation, oppo or vivo.", HelpName = "KIND" };
+        var font = new Option<string?>("--font") { Description = "Font file with Chinese glyphs (.ttf, .otf or .ttc); also SNACKSTACK_FONT.", HelpName = "PATH" };
+        var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
+        var set = new Option<string[]>("--set") { Description = "Write a settings value before the game boots (repeatable): an integer, a decimal number or else a string.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
+
+        var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
+        {
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, set,
+        };
+
+        LaunchOptions? parsed = null;
+        var errors = new List<string>();
+        root.SetAction(result =>
+        {
+            var s = result.GetValue(stage);
+            if (s is < 1 or > 12) errors.Add($"--stage must be between 1 and 12, not {s}.");
+            var secs = result.GetValue(seconds);
+            if (secs is { } sv && (!double.IsFinite(sv) || sv <= 0)) errors.Add($"--seconds must be a positive number, not {sv.ToString(CultureInfo.InvariantCulture)}.");
+            var kind = ParseBuild(result.GetValue(build), errors);
+            var sets = ParseSets(result.GetValue(set) ?? [], errors);
+            var dir = result.GetValue(dataDir);
+            if (dir is { Length: 0 }) errors.Add("--data-dir must not be empty.");
+            if (result.GetValue(report) is { Length: 0 }) errors.Add("--report needs a file name or '-'.");
+            if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
+            if (errors.Count > 0) return BadUsage;
+            parsed = new LaunchOptions
+            {
+                DataDir = Path.GetFullPath(dir ?? LaunchOptions.DefaultDataDir()),
+                Stage = s,
+                Headless = result.GetValue(headless),
+                Seconds = secs,
+                Autopilot = result.GetValue(autopilot),
+                Report = result.GetValue(report),
+                Screenshot = result.GetValue(screenshot),
+                Build = kind,
+                Font = result.GetValue(font) ?? NullIfEmpty(Environment.GetEnvironmentVariable("SNACKSTACK_FONT")),
+                Sandbox = result.GetValue(sandbox),
+                Sets = sets,
+            };
+            return 0;
+        });
+
+        var output = new StringWriter();
+        var parseResult = root.Parse(args);
+        if (parseResult.Errors.Count > 0)
+        {
+            foreach (var e in parseResult.Errors) output.WriteLine(e.Message);
+            output.WriteLine("Try 'snackstack --help'.");
+            return new Outcome(null, BadUsage, output.ToString());
+        }
+        int code = parseResult.Invoke(new InvocationConfiguration { Output = output, Error = output });
+        foreach (var e in errors) output.WriteLine(e);
+        if (errors.Count > 0) output.WriteLine("Try 'snackstack --help'.");
+        return parsed != null ? new Outcome(parsed, null, output.ToString()) : new Outcome(null, errors.Count > 0 ? BadUsage : code, output.ToString());
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+
+    private static BuildKind ParseBuild(string? text, List<string> errors)
+    {
+        switch (text?.ToLowerInvariant())
+        {
+            case null: return BuildKind.Normal;
+            case "test": return BuildKind.Test;
+            case "evaluation": return BuildKind.Evaluation;
+            case "oppo": return BuildKind.Oppo;
+            case "vivo": return BuildKind.Vivo;
+            default:
+                errors.Add($"--build must be test, evaluation, oppo or vivo, not '{text}'.");
+                return BuildKind.Normal;
+        }
+    }
+
+    /// <summary>KEY=VALUE pairs: an integer if it reads as one, else a decimal number, else the text itself.</summary>
+    public static Dictionary<string, object> ParseSets(IEnumerable<string> pairs, List<string> errors)
+    {
+        var sets = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var pair in pairs)
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                errors.Add($"--set needs KEY=VALUE, not '{pair}'.");
+                continue;
+            }
+            var key = pair[..eq];
+            var value = pair[(eq + 1)..];
+            if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) sets[key] = i;
+            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) sets[key] = f;
+            else sets[key] = value;
+        }
+        return sets;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Snackstack.Desktop.Cli;
+
+public enum BuildKind { Normal, Test, Evaluation, Oppo, Vivo }
+
+/// <summary>Everything the command line can set; every member has the default a player gets.</summary>
+public sealed record LaunchOptions
+{
+    public required string DataDir { get; init; }
+    public int? Stage { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public bool Autopilot { get; init; }
+    /// <summary>Report destination: a file path, or "-" for standard output.</summary>
+    public string? Report { get; init; }
+    public string? Screenshot { get; init; }
+    public BuildKind Build { get; init; } = BuildKind.Normal;
+    public string? Font { get; init; }
+    public bool Sandbox { get; init; }
+    /// <summary>Settings written before boot, already typed (int, float or string).</summary>
+    public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
+
+    /// <summary>The user's data folder: $XDG_DATA_HOME/snackstack or ~/.local/share/snackstack.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "snackstack");
+    }
+}

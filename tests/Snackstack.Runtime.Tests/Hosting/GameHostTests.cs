@@ -1,0 +1,68 @@
+namespace Snackstack.Runtime.Tests.Hosting;
+
+public class GameHostTests
+{
+    [Fact]
+    public void A_host_with_a_data_folder_keeps_settings_and_a_log_there()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "snackstack-host-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = GameHost.Boot(new HostOptions { DataFolder = folder, PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2 } }))
+            {
+                host.Engine.Settings.SetString("shopName", "小吃铺");
+                host.Step();
+                host.Engine.Log.Info("hello from the test");
+            }
+            using (var again = GameHost.Boot(new HostOptions { DataFolder = folder }))
+            {
+                Assert.Equal(2, again.Engine.Settings.GetInt("StartCheck"));
+                Assert.Equal("小吃铺", again.Engine.Settings.GetString("shopName"));
+            }
+            Assert.Contains("hello from the test", File.ReadAllText(Path.Combine(folder, GameHost.LogFileName)));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_a_clear_error_at_boot()
+    {
+        var file = Path.GetTempFileName(); // a file where the folder's parent should be
+        try
+        {
+            var ex = Assert.Throws<HostBootException>(() => GameHost.Boot(new HostOptions { DataFolder = Path.Combine(file, "data") }));
+            Assert.Contains(file, ex.Message);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void Run_until_steps_until_the_condition_and_names_it_when_it_never_comes()
+    {
+        using var host = GameHost.Boot(new HostOptions { FrameSeconds = 0.1f });
+        float took = host.RunUntil(() => host.Engine.Time.Time >= 1.0 - 1e-6, maxSeconds: 5);
+        Assert.Equal(1f, took, 3);
+
+        var ex = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, maxSeconds: 0.5f, what: "a miracle"));
+        Assert.Contains("a miracle", ex.Message);
+    }
+
+    [Fact]
+    public void Objects_are_found_by_path_in_the_scene_and_among_the_kept_ones()
+    {
+        using var host = GameHost.Boot(new HostOptions
+        {
+            Setup = e => e.Scenes.Register("demo", engine =>
+            {
+                var root = new SceneObject(engine, "Stage");
+                new SceneObject(engine, "Table_1", root.Node).AddComponent<RigidBody>();
+                new SceneObject(engine, "Pool").KeepAcrossLoads();
+            }),
+        });
+        host.LoadScene("demo");
+        Assert.NotNull(host.Get<RigidBody>("Stage/Table_1"));
+        Assert.Equal("Pool", host.Find("Pool").Name);
+        var ex = Assert.Throws<KeyNotFoundException>(() => host.Find("Stage/Table_9"));
+        Assert.Contains("Stage/Table_9", ex.Message);
+    }
+}
