@@ -338,9 +338,10 @@ public sealed class TweenManager : IFrameHook
             case TweenKind.LocalScale: r.From = new Vector4(r.Node!.LocalScale, 0); break;
             case TweenKind.Rotation: BeginRotation(ref r, r.Node!.EulerAngles); break;
             case TweenKind.LocalRotation: BeginRotation(ref r, r.Node!.LocalEulerAngles); break;
-            case TweenKind.Fill: r.From = new Vector4(((IFillable)r.Target!).FillAmount, 0, 0, 0); break;
-            case TweenKind.Fade: r.From = new Vector4(((IFadeable)r.Target!).Alpha, 0, 0, 0); break;
-            case TweenKind.Tint: r.From = ToVector(((ITintable)r.Target!).Color); break;
+            case TweenKind.ImageFill: r.From = new Vector4(((Image)r.Target!).FillAmount, 0, 0, 0); break;
+            case TweenKind.GroupFade: r.From = new Vector4(((FadeGroup)r.Target!).Alpha, 0, 0, 0); break;
+            case TweenKind.ImageColor: r.From = ToVector(((Image)r.Target!).Color); break;
+            case TweenKind.LabelColor: r.From = ToVector(((Label)r.Target!).Color); break;
             case TweenKind.Color:
             {
                 var get = r.GetColor!;
@@ -388,9 +389,10 @@ public sealed class TweenManager : IFrameHook
                 break;
             case TweenKind.Float: r.OnFloat!(v.X); break;
             case TweenKind.Color: r.SetColor!(ToColor(v)); break;
-            case TweenKind.Fill: ((IFillable)r.Target!).FillAmount = v.X; break;
-            case TweenKind.Fade: ((IFadeable)r.Target!).Alpha = v.X; break;
-            case TweenKind.Tint: ((ITintable)r.Target!).Color = ToColor(v); break;
+            case TweenKind.ImageFill: ((Image)r.Target!).FillAmount = v.X; break;
+            case TweenKind.GroupFade: ((FadeGroup)r.Target!).Alpha = v.X; break;
+            case TweenKind.ImageColor: ((Image)r.Target!).Color = ToColor(v); break;
+            case TweenKind.LabelColor: ((Label)r.Target!).Color = ToColor(v); break;
         }
     }
 

@@ -12,9 +12,10 @@ internal enum TweenKind : byte
     LocalScale,
     Float,
     Color,
-    Fill,
-    Fade,
-    Tint,
+    ImageFill,
+    GroupFade,
+    ImageColor,
+    LabelColor,
 }
 
 internal enum TweenState : byte

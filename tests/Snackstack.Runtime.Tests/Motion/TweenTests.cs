@@ -256,7 +256,7 @@ public class TweenTests
         using var engine = new Engine();
         var gone = new SceneObject(engine, "gone");
         var off = new SceneObject(engine, "off");
-        var widget = new SceneObject(engine, "widget").AddComponent<FakeWidget>();
+        var widget = new SceneObject(engine, "widget").AddComponent<Marker>();
         bool completed = false;
         gone.Node.LocalMoveTo(Vector3.One, 1f).OnComplete(() => completed = true);
         engine.Tweens.Float(0, 1, 1f, _ => completed = true, widget).SetDelay(0.5f);
@@ -299,20 +299,26 @@ public class TweenTests
     public void Widgets_fill_fade_and_recolour_from_their_values_at_the_start()
     {
         using var engine = new Engine();
-        var w = new SceneObject(engine, "w").AddComponent<FakeWidget>();
-        w.FillAmount = 0.2f;
-        w.Alpha = 1f;
-        w.Color = Color.Black;
-        w.FillTo(1f, 1f).SetEase(Ease.Linear);
-        w.FadeTo(0f, 1f).SetEase(Ease.Linear);
-        w.ColorTo(Color.White, 1f).SetEase(Ease.Linear);
+        var o = new SceneObject(engine, "w");
+        var image = o.AddComponent<Image>();
+        var group = o.AddComponent<FadeGroup>();
+        var label = new SceneObject(engine, "label", o.Node).AddComponent<Label>();
+        image.FillAmount = 0.2f;
+        image.Color = Color.Black;
+        label.Color = new Color(1, 1, 1, 0);
+        image.FillTo(1f, 1f).SetEase(Ease.Linear);
+        group.FadeTo(0f, 1f).SetEase(Ease.Linear);
+        image.ColorTo(Color.White, 1f).SetEase(Ease.Linear);
+        label.ColorTo(Color.White, 1f).SetEase(Ease.Linear);
 
         Run(engine, 0.5f, 0.25f);
-        Assert.Equal(0.6f, w.FillAmount, 4);
-        Assert.Equal(0.5f, w.Alpha, 4);
-        Assert.Equal(0.5f, w.Color.G, 4);
+        Assert.Equal(0.6f, image.FillAmount, 4);
+        Assert.Equal(0.5f, group.Alpha, 4);
+        Assert.Equal(0.5f, image.Color.G, 4);
+        Assert.Equal(0.5f, label.Color.A, 4);
 
-        Assert.Equal(3, engine.Tweens.Kill(w));
+        Assert.Equal(2, engine.Tweens.Kill(image));
+        Assert.Equal(2, engine.Tweens.ActiveCount);
     }
 
     [Fact]
@@ -360,10 +366,5 @@ public class TweenTests
         Assert.Equal(0, tweens.ActiveCount);
     }
 
-    private sealed class FakeWidget : Component, IFillable, IFadeable, ITintable
-    {
-        public float FillAmount { get; set; }
-        public float Alpha { get; set; }
-        public Color Color { get; set; }
-    }
+    private sealed class Marker : Component;
 }
