@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using Snackstack.Desktop.Drawing;
+using Snackstack.Runtime;
+
+namespace Snackstack.Desktop.Window;
+
+/// <summary>
+/// Feeds the window's mouse, touch, keyboard and gamepad into the runtime once per frame. Overlays see the
+/// pointer first; what they leave goes to the runtime's touch model, where the interface takes it before
+/// the joystick. Direction keys and the left stick drive every live joystick.
+/// </summary>
+public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays)
+{
+    private bool _pointerDown;
+    private bool _pointerOwnedByOverlay;
+    private bool _stickHeld;
+    private readonly List<FloatingJoystick> _sticks = new();
+
+    /// <summary>True in the frame Escape went down and no overlay used it (the phone's back key).</summary>
+    public bool BackPressed { get; private set; }
+
+    public void Poll(Viewport viewport)
+    {
+        engine.Input.ScreenSize = viewport.Size;
+        PollPointer(viewport);
+        PollKeys();
+        PollStick();
+    }
+
+    private void PollPointer(Viewport viewport)
+    {
+        var window = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+        if (Raylib.GetTouchPointCount() > 0) window = Raylib.GetTouchPosition(0);
+        var screen = viewport.ToScreen(window);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && !Offer(PointerEventKind.Wheel, window))
+            engine.Input.Scroll(wheel, screen);
+
+        if (down && !_pointerDown)
+        {
+            _pointerDown = true;
+            _pointerOwnedByOverlay = Offer(PointerEventKind.Press, window) || !viewport.Contains(window);
+            if (!_pointerOwnedByOverlay) engine.Input.Press(screen);
+        }
+        else if (down)
+        {
+            if (_pointerOwnedByOverlay) Offer(PointerEventKind.Move, window);
+            else engine.Input.MoveTo(screen);
+        }
+        else if (_pointerDown)
+        {
+            _pointerDown = false;
+            if (_pointerOwnedByOverlay) Offer(PointerEventKind.Release, window);
+            else engine.Input.Release();
+        }
+        else Offer(PointerEventKind.Move, window); // hover, for overlays' buttons
+    }
+
+    /// <summary>Offers a pointer event to the overlays, top-most (last) first.</summary>
+    private bool Offer(PointerEventKind kind, Vector2 window)
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            var o = overlays[i];
+            if (o.HandlePointer(kind, window) || (o.IsModal && kind != PointerEventKind.Move)) return true;
+        }
+        return false;
+    }
+
+    private bool OfferKey(KeyboardKey key)
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+            if (overlays[i].HandleKey((int)key)) return true;
+        return false;
+    }
+
+    private void PollKeys()
+    {
+        BackPressed = false;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !OfferKey(KeyboardKey.Escape))
+        {
+            BackPressed = true;
+            engine.Input.PressKey(UiKey.Escape);
+        }
+
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            engine.Input.TypeText(char.ConvertFromUtf32(c));
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) engine.Input.Paste(Raylib.GetClipboardText_() ?? "");
+        if (IsPressedOrRepeated(KeyboardKey.Backspace)) engine.Input.PressKey(UiKey.Backspace);
+        if (IsPressedOrRepeated(KeyboardKey.Delete)) engine.Input.PressKey(UiKey.Delete);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) engine.Input.PressKey(UiKey.Enter);
+        if (IsPressedOrRepeated(KeyboardKey.Left)) engine.Input.PressKey(UiKey.Left);
+        if (IsPressedOrRepeated(KeyboardKey.Right)) engine.Input.PressKey(UiKey.Right);
+        if (Raylib.IsKeyPressed(KeyboardKey.Home)) engine.Input.PressKey(UiKey.Home);
+        if (Raylib.IsKeyPressed(KeyboardKey.End)) engine.Input.PressKey(UiKey.End);
+    }
+
+    /// <summary>The live joysticks, looked up when a key starts steering (the stage may have changed since).</summary>
+    private void FindSticks()
+    {
+        _sticks.Clear();
+        foreach (var root in engine.Scenes.ActiveScene.Roots) root.CollectInChildren(_sticks, includeInactive: false);
+        foreach (var root in engine.Scenes.PersistentScene.Roots) root.CollectInChildren(_sticks, includeInactive: false);
+    }
+
+    private static bool IsPressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private void PollStick()
+    {
+        // While a text field has focus the letters belong to it, not to the stick.
+        bool typing = engine.Ui.FocusedInput != null;
+        var axes = typing ? Vector2.Zero : KeyboardStick.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right));
+        if (axes == Vector2.Zero && Raylib.IsGamepadAvailable(0))
+            axes = KeyboardStick.FromPad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+
+        bool held = axes != Vector2.Zero;
+        if (!held && !_stickHeld) return;
+        if (held && !_stickHeld) FindSticks();
+        foreach (var stick in _sticks)
+        {
+            if (held) stick.SetExternalInput(axes);
+            else stick.ClearExternalInput();
+        }
+        _stickHeld = held;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Snackstack.Desktop.Drawing;
+using Snackstack.Runtime;
+using Color = Raylib_cs.Color;
+
+namespace Snackstack.Desktop.Window;
+
+/// <summary>A window that cannot be opened; the message says what to do instead.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>What the window loop drives; the launcher builds it after the window exists.</summary>
+public sealed class WindowParts
+{
+    /// <summary>Layers drawn in order into the viewport each frame (scene, interface, ad placeholders…).</summary>
+    public List<Action<DrawContext>> Layers { get; } = new();
+
+    /// <summary>Overlays above the game, bottom first; the last one sees the pointer first.</summary>
+    public List<IOverlay> Overlays { get; } = new();
+
+    /// <summary>Called once per frame before the engine steps, with the real frame time.</summary>
+    public List<Action<float>> BeforeStep { get; } = new();
+
+    /// <summary>Keys for the program itself (e.g. F2 opens the ad debug panel).</summary>
+    public Dictionary<KeyboardKey, Action> HotKeys { get; } = new();
+
+    public Func<bool> ExitRequested { get; set; } = static () => false;
+}
+
+/// <summary>
+/// The native window: portrait 540 × 960 by default, resizable, the game letterboxed to 9:16. F11 toggles
+/// fullscreen, F12 saves a screenshot into the data folder, F3 shows frame time and counts. Closing the
+/// window ends the loop; the caller then shuts the engine down, which flushes the settings store.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly GameHost _host;
+    private readonly string _dataDir;
+    private readonly FrameStats _stats = new();
+    private bool _showStats;
+    private string? _toast;
+    private double _toastUntil;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public GameWindow(GameHost host, string dataDir, int maxFps, string title = "Snackstack")
+    {
+        _host = host;
+        _dataDir = dataDir;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set). Run with --headless, or start a virtual display: xvfb-run -a snackstack …");
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (maxFps == 60) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened (no usable OpenGL display). Run with --headless, or under Xvfb with Mesa: xvfb-run -a snackstack …");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not "quit"
+        Raylib.SetTargetFPS(maxFps);
+    }
+
+    public Viewport Viewport => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>
+    /// Runs until the window is closed, the game asks to exit, or <paramref name="untilGameSeconds"/> of game
+    /// time have passed. Each frame: input → engine step → draw. Returns the number of frames.
+    /// </summary>
+    public long Run(WindowParts parts, DrawContext context, DesktopInput input, double? untilGameSeconds, Action<double>? onFrameMs = null)
+    {
+        var engine = _host.Engine;
+        long frames = 0;
+        var frameWatch = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !parts.ExitRequested())
+        {
+            if (untilGameSeconds is { } limit && engine.Time.Time >= limit - 1e-9) break;
+            frameWatch.Restart();
+            float dt = MathF.Min(Raylib.GetFrameTime(), 0.25f);
+            if (frames == 0) dt = 1f / 60;
+
+            var viewport = Viewport;
+            context.Viewport = viewport;
+            context.RealTime = _clock.Elapsed.TotalSeconds;
+            HandleHotKeys(parts);
+            input.Poll(viewport);
+            foreach (var before in parts.BeforeStep) before(dt);
+            _host.Step(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 20, 28, 255));
+            foreach (var layer in parts.Layers) layer(context);
+            foreach (var overlay in parts.Overlays) overlay.Draw(context);
+            if (_showStats) _stats.Draw(context, engine);
+            DrawToast(context);
+            Raylib.EndDrawing();
+
+            frames++;
+            double ms = frameWatch.Elapsed.TotalMilliseconds;
+            _stats.Add(ms);
+            onFrameMs?.Invoke(ms);
+        }
+        return frames;
+    }
+
+    private void HandleHotKeys(WindowParts parts)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var name = $"snackstack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            var path = SaveScreenshot(Path.Combine(_dataDir, "screenshots", name));
+            Toast(path != null ? $"Screenshot: {path}" : "Screenshot failed (see the log)");
+        }
+        foreach (var (key, action) in parts.HotKeys)
+            if (Raylib.IsKeyPressed(key)) action();
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's resolution; the letterbox does the rest.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Saves what is on screen now (the last drawn frame) as a PNG; returns the path or null.</summary>
+    public string? SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, path)) throw new IOException("raylib could not write the PNG");
+            }
+            finally { Raylib.UnloadImage(image); }
+            _host.Engine.Log.Info($"Screenshot saved to {path}");
+            return path;
+        }
+        catch (Exception ex)
+        {
+            _host.Engine.Log.Exception(ex, $"saving a screenshot to {path}");
+            return null;
+        }
+    }
+
+    public void Toast(string text, double seconds = 3)
+    {
+        _toast = text;
+        _toastUntil = _clock.Elapsed.TotalSeconds + seconds;
+    }
+
+    private void DrawToast(DrawContext context)
+    {
+        if (_toast == null || _clock.Elapsed.TotalSeconds > _toastUntil) return;
+        var vp = context.Viewport;
+        float size = MathF.Max(12, vp.Width / 36);
+        var measure = context.Text.Measure(_toast, size);
+        var pos = new Vector2(vp.X + (vp.Width - measure.X) / 2, vp.Y + vp.Height - measure.Y - size * 2);
+        Raylib.DrawRectangleRounded(new Rectangle(pos.X - 10, pos.Y - 6, measure.X + 20, measure.Y + 12), 0.4f, 6, new Color(0, 0, 0, 180));
+        context.Text.Draw(_toast, pos, size, Runtime.Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
