@@ -22,11 +22,12 @@ public static class CommandLine
         var build = new Option<string?>("--build") { Description = "Simulate a host build: test, evaluation, oppo or vivo.", HelpName = "KIND" };
         var font = new Option<string?>("--font") { Description = "Font file with Chinese glyphs (.ttf, .otf or .ttc); also SNACKSTACK_FONT.", HelpName = "PATH" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window's frame rate (default 60; 0 = uncapped, for measuring).", HelpName = "N" };
         var set = new Option<string[]>("--set") { Description = "Write a settings value before the game boots (repeatable): an integer, a decimal number or else a string.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, set,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, set,
         };
 
         LaunchOptions? parsed = null;
@@ -37,6 +38,8 @@ public static class CommandLine
             if (s is < 1 or > 12) errors.Add($"--stage must be between 1 and 12, not {s}.");
             var secs = result.GetValue(seconds);
             if (secs is { } sv && (!double.IsFinite(sv) || sv <= 0)) errors.Add($"--seconds must be a positive number, not {sv.ToString(CultureInfo.InvariantCulture)}.");
+            var fps = result.GetValue(maxFps);
+            if (fps is < 0 or > 1000) errors.Add($"--max-fps must be between 0 and 1000, not {fps}.");
             var kind = ParseBuild(result.GetValue(build), errors);
             var sets = ParseSets(result.GetValue(set) ?? [], errors);
             var dir = result.GetValue(dataDir);
@@ -56,6 +59,7 @@ public static class CommandLine
                 Build = kind,
                 Font = result.GetValue(font) ?? NullIfEmpty(Environment.GetEnvironmentVariable("SNACKSTACK_FONT")),
                 Sandbox = result.GetValue(sandbox),
+                MaxFps = fps ?? 60,
                 Sets = sets,
             };
             return 0;

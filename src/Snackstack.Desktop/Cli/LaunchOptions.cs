@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public BuildKind Build { get; init; } = BuildKind.Normal;
     public string? Font { get; init; }
     public bool Sandbox { get; init; }
+    /// <summary>Frame cap of the window; 0 runs uncapped (for measuring).</summary>
+    public int MaxFps { get; init; } = 60;
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
 
