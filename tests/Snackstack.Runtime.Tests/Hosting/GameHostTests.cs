@@ -66,3 +66,54 @@ public class GameHostTests
         Assert.Contains("Stage/Table_9", ex.Message);
     }
 }
+
+public class GameHostInputTests
+{
+    private static GameHost WithButtonAndStick(List<string> log)
+    {
+        var host = GameHost.Boot(new HostOptions
+        {
+            Setup = e => e.Scenes.Register("ui", engine =>
+            {
+                var canvas = new SceneObject(engine, "Canvas");
+                canvas.AddComponent<Canvas>();
+                canvas.AddComponent<RectLayout>().Stretch();
+                var stick = new SceneObject(engine, "Stick", canvas.Node);
+                stick.AddComponent<RectLayout>().Stretch();
+                var joystick = stick.AddComponent<FloatingJoystick>();
+                joystick.Pressed.AddListener(() => log.Add("pressed"));
+                joystick.Released.AddListener(() => log.Add("released"));
+                var button = new SceneObject(engine, "BtnOk", canvas.Node);
+                var rect = button.AddComponent<RectLayout>();
+                rect.SizeDelta = new System.Numerics.Vector2(300, 120);
+                rect.AnchoredPosition = new System.Numerics.Vector2(0, -600);
+                button.AddComponent<Image>();
+                button.AddComponent<Button>().OnClick.AddListener(() => log.Add("clicked"));
+            }),
+        });
+        host.LoadScene("ui");
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void Tapping_a_widget_by_path_clicks_it_and_the_stick_is_held_and_released_like_a_finger()
+    {
+        var log = new List<string>();
+        using var host = WithButtonAndStick(log);
+        host.TapWidget("Canvas/BtnOk");
+        Assert.Equal(new[] { "clicked" }, log);
+
+        var stick = host.Get<FloatingJoystick>("Canvas/Stick");
+        host.HoldStick(new System.Numerics.Vector2(0, 1));
+        host.Step();
+        Assert.Equal(1f, stick.Vertical, 2);
+        Assert.Equal(0f, stick.Horizontal, 2);
+        host.ReleaseStick();
+        host.Step();
+        Assert.Equal(new[] { "clicked", "pressed", "released" }, log);
+        Assert.Equal(0f, stick.Vertical);
+
+        Assert.Throws<KeyNotFoundException>(() => host.TapWidget("Canvas/BtnGone"));
+    }
+}
