@@ -9,11 +9,16 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private SceneObject? _checkmark;
 
     public Toggle() => OnValueChanged = new UiEvent<bool>(this);
 
     public UiEvent<bool> OnValueChanged { get; }
-    public SceneObject? Checkmark { get; set; }
+    public SceneObject? Checkmark
+    {
+        get => _checkmark;
+        set { _checkmark = value; ShowCheckmark(); }
+    }
 
     public bool IsOn
     {
@@ -47,7 +52,7 @@ public sealed class Toggle : Selectable
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    private void ShowCheckmark() => Checkmark?.SetActive(_isOn);
+    private void ShowCheckmark() => _checkmark?.SetActive(_isOn);
 
     protected internal override void OnWake() => ShowCheckmark();
 

@@ -251,9 +251,15 @@ public sealed class UiSystem : IFrameHook
             if (p.Drag is { IsActiveAndEnabled: true } d) d.DragTo(t.Position);
             return;
         }
-        if (p.Hit == null || Vector2.Distance(t.Position, p.Start) < DragThreshold) return;
+        if (TryStartDrag(p, t.Position)) p.Drag!.DragTo(t.Position);
+    }
+
+    /// <summary>Hands the gesture to the nearest slider or scroll view once the finger has gone past the threshold.</summary>
+    private bool TryStartDrag(Pointer p, Vector2 at)
+    {
+        if (p.Hit == null || Vector2.Distance(at, p.Start) < DragThreshold) return false;
         var drag = ResolveDrag(p.Hit);
-        if (drag == null) return;
+        if (drag == null) return false;
         if (p.Press != null && p.Press != drag)
         {
             p.Press.PressTakenOver();
@@ -262,7 +268,7 @@ public sealed class UiSystem : IFrameHook
         p.Drag = drag;
         p.Dragging = true;
         drag.BeginDrag(p.Start);
-        drag.DragTo(t.Position);
+        return true;
     }
 
     private void Ended(int finger, Vector2 at, bool cancel)
@@ -271,7 +277,12 @@ public sealed class UiSystem : IFrameHook
         if (!p.Down) return;
         p.Down = false;
         p.Stick?.FingerUp();
-        if (p.Dragging && p.Drag != null) p.Drag.EndDrag();
+        if (!cancel && !p.Dragging) TryStartDrag(p, at); // a flick that crossed the threshold in its last frame
+        if (p.Dragging && p.Drag is { } drag)
+        {
+            if (!cancel && drag.IsActiveAndEnabled) drag.DragTo(at); // the finger may have moved in its last frame
+            drag.EndDrag();
+        }
         var press = p.Press;
         if (press == null || !press.IsActiveAndEnabled) return;
         press.PointerUp();
