@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Snackstack.Runtime;
 
-// Queries on the built grid: sampling, A* (8 neighbours, no cutting past a blocked corner) and string pulling.
+// Queries on the built grid: sampling, A* over jump points (8 neighbours, no cutting past a blocked corner)
+// and string pulling.
 // Every buffer lives on the surface and is reused, so a query allocates nothing once the grid has been searched.
 public sealed partial class NavSurface
 {
@@ -18,7 +19,7 @@ public sealed partial class NavSurface
     private int[] _heapCell = [];
     private float[] _heapKey = [];
     private int _heapCount;
-    private int[] _open = []; // flood-fill stack, then the found path's cells
+    private int[] _open = []; // flood-fill stack
     private int[] _turns = [];
 
     /// <summary>True when the point lies over a walkable cell (its height is not compared).</summary>
@@ -149,13 +150,12 @@ public sealed partial class NavSurface
         };
     }
 
-    private float Estimate(int c, int gi, int gj)
-    {
-        int dx = Math.Abs(c % _width - gi), dz = Math.Abs(c / _width - gj);
-        return (dx + dz + (Sqrt2 - 2) * Math.Min(dx, dz)) * TieBreak;
-    }
-
-    /// <summary>A* from start to goal; leaves the cells in order in _open and returns their count (0: no path).</summary>
+    /// <summary>
+    /// A* over jump points from start to goal (jump point search: straight and diagonal runs are scanned
+    /// rather than expanded cell by cell, which keeps open floors and long lanes cheap). Leaves the chain of
+    /// jump points, start first, in _turns and returns its length (0: no path). Consecutive jump points lie
+    /// on one straight or diagonal run of free cells.
+    /// </summary>
     private int Search(int start, int goal)
     {
         if (_region[start] != _region[goal]) return 0;
@@ -165,12 +165,14 @@ public sealed partial class NavSurface
             Array.Clear(_closedStamp);
             _stamp = 1;
         }
-        int gi = goal % _width, gj = goal / _width;
+        _goal = goal;
+        _goalX = goal % _width;
+        _goalZ = goal / _width;
         _heapCount = 0;
         _g[start] = 0;
         _parent[start] = -1;
         _openStamp[start] = _stamp;
-        Push(start, Estimate(start, gi, gj));
+        Push(start, Estimate(start));
         bool found = false;
         while (_heapCount > 0)
         {
@@ -178,26 +180,119 @@ public sealed partial class NavSurface
             if (_closedStamp[c] == _stamp) continue;
             _closedStamp[c] = _stamp;
             if (c == goal) { found = true; break; }
-            float gc = _g[c];
-            for (int d = 0; d < 8; d++)
-            {
-                if (!CanStep(c, d)) continue;
-                int nb = c + NeighbourOffset(d);
-                if (_closedStamp[nb] == _stamp) continue;
-                float ng = gc + (d < 4 ? 1f : Sqrt2);
-                if (_openStamp[nb] == _stamp && ng >= _g[nb]) continue;
-                _openStamp[nb] = _stamp;
-                _g[nb] = ng;
-                _parent[nb] = c;
-                Push(nb, ng + Estimate(nb, gi, gj));
-            }
+            ExpandJumps(c);
         }
         if (!found) return 0;
 
         int count = 0;
-        for (int c = goal; c != -1; c = _parent[c]) _open[count++] = c;
-        Array.Reverse(_open, 0, count);
+        for (int c = goal; c != -1; c = _parent[c]) count++;
+        EnsureCapacity(ref _turns, count);
+        int k = count;
+        for (int c = goal; c != -1; c = _parent[c]) _turns[--k] = c;
         return count;
+    }
+
+    private int _goal, _goalX, _goalZ;
+
+    private void ExpandJumps(int c)
+    {
+        int w = _width;
+        int p = _parent[c];
+        if (p < 0)
+        {
+            for (int d = 0; d < 8; d++)
+            {
+                if (!CanStep(c, d)) continue;
+                int off = NeighbourOffset(d);
+                int dx = d switch { 0 or 4 or 6 => 1, 1 or 5 or 7 => -1, _ => 0 };
+                int dz = d switch { 2 or 4 or 5 => 1, 3 or 6 or 7 => -1, _ => 0 };
+                Consider(c, dx != 0 && dz != 0 ? JumpDiagonal(c + off, dx, dz) : JumpStraight(c + off, off));
+            }
+            return;
+        }
+        int sx = Math.Sign(c % w - p % w), sz = Math.Sign(c / w - p / w);
+        if (sx != 0 && sz != 0)
+        {
+            bool alongZ = _walkable[c + sz * w], alongX = _walkable[c + sx];
+            if (alongZ) Consider(c, JumpStraight(c + sz * w, sz * w));
+            if (alongX) Consider(c, JumpStraight(c + sx, sx));
+            if (alongZ && alongX) Consider(c, JumpDiagonal(c + sx + sz * w, sx, sz));
+        }
+        else if (sx != 0)
+        {
+            bool next = _walkable[c + sx], up = _walkable[c + w], down = _walkable[c - w];
+            if (next)
+            {
+                Consider(c, JumpStraight(c + sx, sx));
+                if (up) Consider(c, JumpDiagonal(c + sx + w, sx, 1));
+                if (down) Consider(c, JumpDiagonal(c + sx - w, sx, -1));
+            }
+            if (up) Consider(c, JumpStraight(c + w, w));
+            if (down) Consider(c, JumpStraight(c - w, -w));
+        }
+        else
+        {
+            int step = sz * w;
+            bool next = _walkable[c + step], right = _walkable[c + 1], left = _walkable[c - 1];
+            if (next)
+            {
+                Consider(c, JumpStraight(c + step, step));
+                if (right) Consider(c, JumpDiagonal(c + step + 1, 1, sz));
+                if (left) Consider(c, JumpDiagonal(c + step - 1, -1, sz));
+            }
+            if (right) Consider(c, JumpStraight(c + 1, 1));
+            if (left) Consider(c, JumpStraight(c - 1, -1));
+        }
+    }
+
+    private void Consider(int from, int jump)
+    {
+        if (jump < 0 || _closedStamp[jump] == _stamp) return;
+        int dx = Math.Abs(jump % _width - from % _width), dz = Math.Abs(jump / _width - from / _width);
+        float ng = _g[from] + Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+        if (_openStamp[jump] == _stamp && ng >= _g[jump]) return;
+        _openStamp[jump] = _stamp;
+        _g[jump] = ng;
+        _parent[jump] = from;
+        Push(jump, ng + Estimate(jump));
+    }
+
+    /// <summary>
+    /// Scans along a row or column from k; stops at the goal or where a wall beside the run ends (the cell
+    /// beside is free but the one behind it is not), since new ways open there. -1 at a dead end.
+    /// </summary>
+    private int JumpStraight(int k, int step)
+    {
+        var walk = _walkable;
+        int side = step == 1 || step == -1 ? _width : 1;
+        while (true)
+        {
+            if (!walk[k]) return -1;
+            if (k == _goal) return k;
+            if ((walk[k + side] && !walk[k + side - step]) || (walk[k - side] && !walk[k - side - step])) return k;
+            k += step;
+        }
+    }
+
+    /// <summary>Scans diagonally from k; a cell is a jump point when a straight scan from it finds one.</summary>
+    private int JumpDiagonal(int k, int dx, int dz)
+    {
+        var walk = _walkable;
+        int stepZ = dz * _width, step = dx + stepZ;
+        while (true)
+        {
+            if (!walk[k]) return -1;
+            if (k == _goal) return k;
+            if (JumpStraight(k + dx, dx) >= 0 || JumpStraight(k + stepZ, stepZ) >= 0) return k;
+            if (!walk[k + dx] || !walk[k + stepZ]) return -1;
+            k += step;
+        }
+    }
+
+    private float Estimate(int c)
+    {
+        int dx = Math.Abs(c % _width - _goalX), dz = Math.Abs(c / _width - _goalZ);
+        return (dx + dz + (Sqrt2 - 2) * Math.Min(dx, dz)) * TieBreak;
     }
 
     private void Push(int cell, float key)
@@ -246,23 +341,14 @@ public sealed partial class NavSurface
     }
 
     /// <summary>
-    /// Turns the cell path into few corners: keep only the cells where the path changes direction, then from
-    /// each corner skip ahead to the farthest of those that can be seen in a straight line.
+    /// Turns the jump-point chain into few corners: from each corner skip ahead to the farthest waypoint that
+    /// can be seen in a straight line.
     /// </summary>
     private void PullString(Vector3 start, Vector3 end, int count, List<Vector3> into)
     {
-        // Waypoints: start, the first cell, every turning cell, the last cell, end. Neighbouring waypoints
-        // always see each other (same cell, or a straight run of cells).
-        EnsureCapacity(ref _turns, count + 2);
-        int n = 0;
-        _turns[n++] = _open[0];
-        for (int k = 1; k < count - 1; k++)
-        {
-            int a = _open[k] - _open[k - 1], b = _open[k + 1] - _open[k];
-            if (a != b) _turns[n++] = _open[k];
-        }
-        if (count > 1) _turns[n++] = _open[count - 1];
-
+        // Waypoints: start, the jump points, end. Neighbouring waypoints always see each other (same
+        // cell, or a straight run of free cells).
+        int n = count;
         // Index -1 is the start point, n the end point.
         into.Add(start);
         var anchor = start;

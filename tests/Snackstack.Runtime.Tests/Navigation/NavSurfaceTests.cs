@@ -29,6 +29,54 @@ public class NavSurfaceTests
         Assert.InRange(path.Count, 3, 4); // start, one or two corners at the wall's end, goal
         Assert.Contains(path, p => p.X > 3);
 
+        float length = AssertLegsClear(surface, path, (-5, -0.25f, 3, 0.25f));
+        // Round the wall's end with 0.3 of clearance is about 14.3; corners sit on cell centres, so allow 5 %.
+        Assert.InRange(length, 14.2f, 15f);
+    }
+
+    [Fact]
+    public void Path_winds_through_lanes_of_staggered_walls()
+    {
+        using var engine = new Engine();
+        Floor(engine, 0, 0, 20, 20);
+        var walls = new List<(float, float, float, float)>();
+        for (int row = 1; row < 5; row++)
+        {
+            var w = row % 2 == 0 ? (2f, row * 4 - 0.2f, 20f, row * 4 + 0.2f) : (0f, row * 4 - 0.2f, 18f, row * 4 + 0.2f);
+            Wall(engine, w.Item1, w.Item2, w.Item3, w.Item4);
+            walls.Add(w);
+        }
+        var surface = Surface(engine);
+        var path = new List<Vector3>();
+
+        Assert.True(surface.TryFindPath(new Vector3(1, 0, 1), new Vector3(1, 0, 19), path));
+
+        AssertLegsClear(surface, path, walls.ToArray());
+        Assert.InRange(path.Count, 2 + 2 * 4 - 1, 2 + 2 * 4 + 2); // about two corners per wall end
+    }
+
+    [Fact]
+    public void Path_never_slips_between_blocks_that_meet_only_at_a_corner()
+    {
+        using var engine = new Engine();
+        Floor(engine, -5, -5, 5, 5);
+        // A staircase of blocks along the diagonal, corner to corner, open only at the far end.
+        for (int k = 0; k < 9; k++) Wall(engine, k - 5, k - 5, k - 4, k - 4);
+        var surface = Surface(engine, build: false);
+        surface.AgentRadius = 0;
+        surface.BuildNavMesh();
+        var path = new List<Vector3>();
+
+        Assert.True(surface.TryFindPath(new Vector3(1.625f, 0, -1.625f), new Vector3(-1.625f, 0, 1.625f), path));
+
+        float length = 0;
+        for (int i = 1; i < path.Count; i++) length += Vector3.Distance(path[i - 1], path[i]);
+        Assert.True(length > 12, $"took the corner between two blocks: {string.Join(" ", path)}");
+    }
+
+    /// <summary>Every point of every leg is walkable and keeps the body clear of the walls; returns the length.</summary>
+    private static float AssertLegsClear(NavSurface surface, List<Vector3> path, params (float MinX, float MinZ, float MaxX, float MaxZ)[] walls)
+    {
         float length = 0;
         for (int i = 1; i < path.Count; i++)
         {
@@ -37,13 +85,13 @@ public class NavSurfaceTests
             {
                 var p = Vector3.Lerp(path[i - 1], path[i], t);
                 Assert.True(surface.IsWalkable(p), $"{p} on leg {i} is off the walkable area");
-                // The body (radius 0.3, give or take half a cell) never overlaps the wall.
-                bool nearWall = p.X < 3 + 0.15f && MathF.Abs(p.Z) < 0.25f + 0.15f;
-                Assert.False(nearWall, $"{p} on leg {i} touches the wall");
+                // The body (radius 0.3, give or take half a cell) never overlaps a wall.
+                foreach (var w in walls)
+                    Assert.False(p.X > w.MinX - 0.15f && p.X < w.MaxX + 0.15f && p.Z > w.MinZ - 0.15f && p.Z < w.MaxZ + 0.15f,
+                        $"{p} on leg {i} touches the wall {w}");
             }
         }
-        // Round the wall's end with 0.3 of clearance is about 14.3; corners sit on cell centres, so allow 5 %.
-        Assert.InRange(length, 14.2f, 15f);
+        return length;
     }
 
     public static TheoryData<string, Vector3> Unreachable => new()
