@@ -133,7 +133,19 @@ public sealed class UiSystem : IFrameHook
         return ToScreen(r.CanvasRect, r.Canvas).Center;
     }
 
-    /// <summary>Every shown widget in drawing order (bottom first), for the renderer. Valid until the next query.</summary>
+    /// <summary>
+    /// Shows the tutorial highlight around the screen rectangles of the given widgets' objects, as they are
+    /// now (the overlay does not follow them afterwards). Objects that are not shown on a screen canvas are left out.
+    /// </summary>
+    public void HighlightAround(params Component[] widgets)
+    {
+        var holes = new List<ScreenRect>(widgets.Length);
+        foreach (var w in widgets)
+            if (w.Object.ActiveInHierarchy && ScreenRectOf(w) is { } r) holes.Add(r);
+        Engine.Highlight.Show(holes);
+    }
+
+    /// <summary>Every shown widget in drawing order (bottom first), for the renderer. Valid until the next query; index it (a foreach over the interface boxes an enumerator).</summary>
     public IReadOnlyList<UiDrawItem> CollectDrawItems()
     {
         Rebuild();

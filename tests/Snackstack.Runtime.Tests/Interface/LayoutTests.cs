@@ -90,3 +90,23 @@ public class LayoutTests
         Assert.Null(engine.Ui.ScreenRectOf(canvas));
     }
 }
+
+public class HighlightTests
+{
+    [Fact]
+    public void The_highlight_goes_around_the_shown_widgets_screen_rectangles()
+    {
+        using var ui = new UiFixture();
+        ui.Input.ScreenSize = new Vector2(540, 1080); // scale 0.5, 60 pixels of bars top and bottom
+        var tabs = ui.Box("Tabs", 100, 200, 400, 100);
+        var list = ui.Box("List", 0, 400, 1080, 600);
+        var hidden = ui.Box("Hidden", 0, 0, 10, 10);
+        hidden.SetActive(false);
+
+        ui.Ui.HighlightAround(tabs.GetComponent<RectLayout>()!, hidden.GetComponent<RectLayout>()!, list.GetComponent<RectLayout>()!);
+
+        var overlay = (RecordingHighlightOverlay)ui.Engine.Highlight;
+        Assert.True(overlay.IsShowing);
+        Assert.Equal([new ScreenRect(50, 160, 200, 50), new ScreenRect(0, 260, 540, 300)], overlay.Holes);
+    }
+}
