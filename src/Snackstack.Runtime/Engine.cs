@@ -58,6 +58,9 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The frame rate the game asks its host for (a window caps at it; headless runs ignore it).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool InFrame { get; private set; }
 

@@ -50,6 +50,9 @@ public sealed class TouchInput : IFrameHook
     /// <summary>Screen size in pixels; the canvases scale to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>When false only the first finger down is reported, as phones do with multi-touch off.</summary>
+    public bool MultiTouch { get; set; } = true;
+
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
@@ -159,6 +162,7 @@ public sealed class TouchInput : IFrameHook
         {
             ref var s = ref _slots[i];
             if (!s.Exists) continue;
+            if (!MultiTouch && _touches.Count > 0) continue; // only the first finger is reported
             s.Delta = s.Position - s.FramePosition;
             if (s.Phase is not (TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled) || (s.Phase == TouchPhase.Began && !settled[i]))
                 s.Phase = s.Delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
