@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Snackstack.Game;
+
+/// <summary>Main menu, staff spawning, the end of the opening tutorial and the option switches.</summary>
+public sealed partial class MainSystem
+{
+    public void ShowMainMenu() => SetMainMenu(true);
+    public void HideMainMenu() => SetMainMenu(false);
+
+    private void SetMainMenu(bool shown)
+    {
+        Option?.SetActive(shown);
+        StageJump?.SetActive(shown);
+        playerControll?.Joystick?.Object.SetActive(shown);
+    }
+
+    public void EnableStageJump(bool enable) => StageJump?.SetActive(enable);
+
+    public void EnableRedPointStageJump(bool enable) => redPointStageJump?.SetActive(enable);
+
+    /// <summary>Spawns the staff members that are missing around the spawn point.</summary>
+    public void SetSupporters()
+    {
+        int n = body_Supporter.ChildCount;
+        while (n < support_Count + support_Count_RV)
+        {
+            var staff = PoolManager.GetPoolItem("Supporter");
+            _supportCreateRandomPoint = point_SupporterCreatePoint.Position
+                + new Vector3(Engine.Random.Range(-3f, 3f), 0, Engine.Random.Range(-3f, 3f));
+            staff.Node.Position = _supportCreateRandomPoint;
+            staff.Node.SetParent(body_Supporter);
+            staff.SetActive(true);
+            n++;
+        }
+    }
+
+    /// <summary>Ends the opening tutorial once two tutorial unlocks are done.</summary>
+    public void FirstGuideOff()
+    {
+        if (Store.GetInt("StartCheck") < 2) return;
+        body_StartGuardRail.Object.SetActive(false);
+        guestStation.Object.SetActive(true);
+        body_CreatorUpgrade?.SetActive(true);
+    }
+
+    /// <summary>Rebuilds the walkable area after the floor changed.</summary>
+    public void OnBake() => myNav.BuildNavMesh();
+
+    /// <summary>Erases the whole settings store (test tools).</summary>
+    public void ResetAll() => Store.DeleteAll();
+
+    public static bool GetVibe() => inst.vibelateOption;
+    public static bool GetSounds() => inst.soundsOption;
+    public static bool GetMusic() => inst.musicOption;
+    public static void SetVibe(bool b) => inst.vibelateOption = b;
+    public static void SetSounds(bool b) => inst.soundsOption = b;
+    public static void SetMusic(bool b) => inst.musicOption = b;
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+public sealed partial class MainSystem
+{
+    /// <summary>Adds money, shows it and stores it at once.</summary>
+    public void AddMoney(double cnt)
+    {
+        money += cnt;
+        AfterMoneyChange();
+    }
+
+    /// <summary>Spends money, never below 0.</summary>
+    public void SubMoney(double cnt)
+    {
+        money = money - cnt <= 0 ? 0 : money - cnt;
+        AfterMoneyChange();
+    }
+
+    private void AfterMoneyChange()
+    {
+        MoneySet(text_Money, money);
+        Store.SetInt("money", StoredMoney(money));
+    }
+
+    /// <summary>Money as the store keeps it: truncated toward zero and saturated to 32 bits.</summary>
+    public static int StoredMoney(double amount)
+    {
+        double t = Math.Truncate(amount);
+        if (t >= int.MaxValue) return int.MaxValue;
+        if (t <= int.MinValue) return int.MinValue;
+        return (int)t;
+    }
+
+    /// <summary>Writes an amount into a label in the money format.</summary>
+    public static void MoneySet(Label? text, double cnt)
+    {
+        if (text != null) text.Text = MoneyText(cnt);
+    }
+
+    /// <summary>Below 1000 a whole number; from 1000 thousands with "K", two decimals unless exact.</summary>
+    public static string MoneyText(double cnt, CultureInfo? culture = null)
+    {
+        culture ??= CultureInfo.CurrentCulture;
+        if (cnt < 1000) return cnt.ToString("F0", culture);
+        double thousands = cnt / 1000;
+        return (cnt % 1000 == 0 ? thousands.ToString("F0", culture) : thousands.ToString("F2", culture)) + "K";
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The central state of one restaurant scene: money, the player's and the staff's stats, the records of
+/// the data tables, the registries of tables and machines, and the scene's start-up. Everything else
+/// reaches it through <see cref="inst"/>.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed partial class MainSystem : Component
+{
+    public static MainSystem inst = null!;
+
+    // Scene values and references.
+    public int stage = 1;
+    public PlayerCharcterController playerCharcterController = null!;
+    public PlayerControllManager playerControll = null!;
+    public NavSurface myNav = null!;
+    public GuestStationManager guestStation = null!;
+    public bool playerControllClose;
+    public int machine_MaxStackSize = 12;
+    public Label text_Money = null!;
+    public List<Node> cameraMoveList = new();
+    public Node body_Player = null!;
+    public Node body_Table = null!;
+    public Node body_Machine = null!;
+    public Node body_Supporter = null!;
+    public Node body_Unlockers = null!;
+    public Node body_RVUnlockers = null!;
+    public Node body_StartGuardRail = null!;
+    public SceneObject? body_CreatorUpgrade;
+    public MoneyTableManager moneyTable = null!;
+    public Node point_HarfAnchor = null!;
+    public Node point_SupporterCreatePoint = null!;
+    public Node ui_coinPoint = null!;
+    public Node ui_LoadingCanvas = null!;
+    public Image ui_LoadingBar = null!;
+    public Label? ui_MoneyBoost;
+    public SceneObject? ui_BonusMoney;
+    public SceneObject other_DirectionArrow = null!;
+    public string? RV_AddSupporter_Img;
+    public Vector3 scale_boing = new(1.15f, 1.15f, 1.15f);
+
+    // Records from the data tables and the store.
+    public PlayerDatas playerData_Base = new();
+    public float player_MoveSpeed;
+    public int player_PizzaPrice;
+    public int player_MaxStackSize;
+    public int support_MaxStackSize;
+    public float support_MoveSpeed;
+    public int support_Count;
+    public int support_Count_RV;
+    public double money;
+    public UpgradePrice prices = new();
+    public UpgradeCount upgradeCount = new();
+
+    // Registries, filled at start in child order.
+    public List<TableManager> tables = new();
+    public List<StackObjectCreator> machines = new();
+
+    // Run-time state.
+    public bool _nowControll;
+    public Vector3 _supportCreateRandomPoint;
+    public float vibelateInterval = 0.2f;
+    public float lastTimestamp;
+    public bool vibelateOption, soundsOption, musicOption;
+    public SceneObject? Option;
+    public SceneObject? StageJump;
+    public SceneObject? redPointStageJump;
+
+    /// <summary>The engine's settings store (the game's persistent key-value store).</summary>
+    internal SettingsStore Store => Engine.Settings;
+
+    protected override void OnWake()
+    {
+        inst = this;
+        Engine.Input.MultiTouch = false; // one finger steers; a second one is ignored
+        Engine.TargetFrameRate = 60;
+        if (Store.GetInt("StartCheck") <= 1) Store.DeleteAll();
+        foreach (var (key, value) in StagePrices) Store.SetInt(key, value);
+        FindMainMenuButtons();
+    }
+
+    /// <summary>Prices of the eleven further stages, written at every wake.</summary>
+    public static readonly (string Key, int Price)[] StagePrices =
+    [
+        ("StagePrice_2", 18000), ("StagePrice_3", 72000), ("StagePrice_4", 280000), ("StagePrice_5", 28000),
+        ("StagePrice_6", 120000), ("StagePrice_7", 360000), ("StagePrice_8", 720000), ("StagePrice_9", 40000),
+        ("StagePrice_10", 160000), ("StagePrice_11", 480000), ("StagePrice_12", 900000),
+    ];
+
+    private void FindMainMenuButtons()
+    {
+        var menu = ui_coinPoint?.Parent;
+        if (menu == null) return;
+        Option = menu.Find("[Option]")?.Object;
+        StageJump = menu.Find("[StageJump]")?.Object;
+        redPointStageJump = StageJump != null && StageJump.Node.ChildCount > 0 ? StageJump.Node.GetChild(0).Object : null;
+        StageJump?.SetActive(Store.GetInt("pizza_StageJump") == 1);
+    }
+
+    protected override void OnStart()
+    {
+        StartLoadingBar();
+        switch (Store.GetInt("PlayerCheck"))
+        {
+            case 0:
+                Store.SetInt("PlayerCheck", 2);
+                Store.SetInt("sound", 1);
+                Store.SetInt("vibe", 1);
+                Store.SetInt("music", 1);
+                GiveFirstRunGift();
+                other_DirectionArrow.SetActive(true);
+                body_StartGuardRail.Object.SetActive(true);
+                break;
+            case 1 when stage == 1:
+                Store.SetInt("PlayerCheck", 2);
+                DataManager.inst.DataReSaver();
+                break;
+            default:
+                guestStation.Object.SetActive(true);
+                break;
+        }
+
+        vibelateOption = Store.GetInt("vibe") != 0;
+        soundsOption = Store.GetInt("sound") != 0;
+        musicOption = Store.GetInt("music") != 0;
+
+        DataManager.inst.DataCaller_Player();
+        DataManager.inst.DataCaller_Price();
+        DataManager.inst.DataCaller_UpgradeCount();
+        DataManager.inst.DataSaver_Player();
+
+        RegisterStations();
+        SetSupporters();
+        myNav.BuildNavMesh();
+        MoneySet(text_Money, money);
+    }
+
+    /// <summary>The loading screen's bar fills over 2.5 s after a 1 s delay; then the screen goes.</summary>
+    private void StartLoadingBar()
+    {
+        if (ui_LoadingBar == null) return;
+        ui_LoadingBar.FillTo(1, 2.5f).SetDelay(1).OnComplete(() => ui_LoadingCanvas?.Object.SetActive(false));
+    }
+
+    private void RegisterStations()
+    {
+        tables.Clear();
+        machines.Clear();
+        foreach (var child in body_Table.Children)
+            if (child.Object.GetComponent<TableManager>() is { } table) tables.Add(table);
+        foreach (var child in body_Machine.Children)
+        {
+            if (child.Object.CompareTag("ObjectCreator") && child.Object.GetComponent<StackObjectCreator>() is { } machine) machines.Add(machine);
+        }
+    }
+
+    /// <summary>The first-run gift: 20 coins worth 10 each on the starting pile.</summary>
+    private void GiveFirstRunGift()
+    {
+        for (int k = 0; k < 20; k++)
+        {
+            var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()!;
+            moneyTable.moneyObjects.Push(coin);
+            coin.Node.SetParent(moneyTable.Node, keepWorld: false);
+            coin.price = 10;
+            int index = coin.Node.SiblingIndex;
+            coin.Node.LocalPosition = new Vector3(index % 5 * 0.47f, index / 15 * 0.23f, index / 5 % 3 * 0.8f);
+            coin.Node.LocalRotation = Quaternion.Identity;
+            coin.Node.LocalRotation = Euler.ToQuaternion(new Vector3(0, Engine.Random.Range(-10f, 10f), 0));
+            coin.Object.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>Anything carried, produced or paid: a product, a box, a side item or a coin.</summary>
+public sealed class StackObject : Component
+{
+    /// <summary>The pool key of the item's kind; it goes back to the pool under this key.</summary>
+    public string stackObjectKey = "";
+    public bool getCheck;
+    /// <summary>Value in money units (a coin's worth; a product's base price).</summary>
+    public int price;
+    /// <summary>Kind number; kind 1 items stack twice as high.</summary>
+    public int type;
+}
