@@ -1,0 +1,75 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The slot layouts of piles and the one way an item is placed into a pile: parent it to the anchor
+/// keeping its world pose, tween it to its slot (a jump or a plain move, linear), and on completion snap it
+/// exactly: identity rotation, the slot, and for coins a small random yaw. Every station and carrier places
+/// items through here with its own values.
+/// </summary>
+public static class StackPlacement
+{
+    /// <summary>Column: (0, n × h, 0); kind 1 items are twice as tall.</summary>
+    public static Vector3 Column(int n, int type) => new(0, n * (type == 1 ? 0.4f : 0.2f), 0);
+
+    /// <summary>Production pile: two columns side by side.</summary>
+    public static Vector3 ProductionPile(int s, int type) => new(s % 2 * 0.55f, s / 2 * (type == 1 ? 3.0f : 1.5f), 0);
+
+    /// <summary>Coin grid: rows of 5, 3 rows deep, then the next layer up.</summary>
+    public static Vector3 CoinGrid(int s, float dx, float dy, float dz) => new(s % 5 * dx, s / 15 * dy, s / 5 % 3 * dz);
+
+    /// <summary>The grid of table coin piles and the express counter.</summary>
+    public static Vector3 TableCoinGrid(int s) => CoinGrid(s, 0.47f, 0.23f, 0.8f);
+
+    /// <summary>Coins on the player's back: columns of 30, each further one 0.84 behind.</summary>
+    public static Vector3 CoinColumn(int s) => new(0, s % 30 * 0.23f, s / 30 * -0.84f);
+
+    /// <summary>The yaw a coin gets when it lands in a grid: a random whole turn between −10° and 10°.</summary>
+    public static float CoinYaw(Engine engine) => engine.Random.Range(-10f, 10f);
+
+    /// <summary>Parents the item to the anchor keeping its world pose; returns its child index there.</summary>
+    public static int Attach(StackObject item, Node anchor)
+    {
+        item.Node.SetParent(anchor, keepWorld: true);
+        return item.Node.SiblingIndex;
+    }
+
+    /// <summary>
+    /// Jumps the item to a slot in its anchor's space (a single hop), linear, and snaps it there when it lands.
+    /// Any earlier placing motion of the item is dropped so it ends at the slot of the pile that holds it last.
+    /// </summary>
+    public static Tween JumpTo(StackObject item, Vector3 slot, float power, float seconds, float? yaw = null, Action? landed = null)
+    {
+        item.Node.KillTweens();
+        return item.Node.LocalJumpTo(slot, power, 1, seconds).SetEase(Ease.Linear).OnComplete(() => Snap(item, slot, yaw, landed));
+    }
+
+    /// <summary>Moves the item to a slot in its anchor's space, linear, and snaps it there when it arrives.</summary>
+    public static Tween MoveTo(StackObject item, Vector3 slot, float seconds, float? yaw = null, Action? landed = null)
+    {
+        item.Node.KillTweens();
+        return item.Node.LocalMoveTo(slot, seconds).SetEase(Ease.Linear).OnComplete(() => Snap(item, slot, yaw, landed));
+    }
+
+    private static void Snap(StackObject item, Vector3 slot, float? yaw, Action? landed)
+    {
+        item.Node.LocalRotation = Quaternion.Identity;
+        item.Node.LocalPosition = slot;
+        if (yaw is { } y) item.Node.LocalEulerAngles = new Vector3(0, y, 0);
+        landed?.Invoke();
+    }
+
+    /// <summary>
+    /// A coin that finds its pile full: it still joins the anchor, slides to the anchor's origin in 0.1 s and
+    /// goes back to the pool (its value is lost).
+    /// </summary>
+    public static void Discard(StackObject coin, Node anchor)
+    {
+        coin.Node.SetParent(anchor, keepWorld: true);
+        coin.Node.KillTweens();
+        coin.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear)
+            .OnComplete(() => PoolManager.ReturnPoolObject("Money", coin.Object));
+    }
+}
