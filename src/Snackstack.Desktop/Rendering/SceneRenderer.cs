@@ -90,13 +90,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling(); // faces are culled on the CPU already, mirrored ones included
 
-        long e0 = Stopwatch.GetTimestamp();
         Emit(_prep.Opaque);
-        Emit(_prep.Translucent);
-        long e1 = Stopwatch.GetTimestamp();
+        // See-through things test depth but do not write it: overlapping blob shadows on the same floor
+        // would otherwise fight over every other pixel.
         Rlgl.DrawRenderBatchActive();
-        DebugEmitMs = Stopwatch.GetElapsedTime(e0, e1).TotalMilliseconds;
-        DebugFlushMs = Stopwatch.GetElapsedTime(e1).TotalMilliseconds;
+        Rlgl.DisableDepthMask();
+        Emit(_prep.Translucent);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -106,7 +107,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
     }
 
-    public double DebugEmitMs, DebugFlushMs;
     private const int ChunkQuads = 1024;
 
     private static void Emit(QuadBuffer buffer)
