@@ -1,0 +1,65 @@
+using System.Numerics;
+using Raylib_cs;
+using Snackstack.Desktop.Drawing;
+
+namespace Snackstack.Desktop.Ads;
+
+/// <summary>
+/// Banner and native ads as labelled placeholder rectangles, where the game asked for them. Like real ads
+/// they take the taps that land on them; elsewhere the game gets the pointer.
+/// </summary>
+public sealed class AdSurfaceOverlay : IOverlay
+{
+    /// <summary>Banner height as a share of the screen height (a 50 dp banner on a 1920-pixel phone).</summary>
+    public const float BannerHeightShare = 0.07f;
+
+    private readonly SimulatedPublisherSdk _sdk;
+
+    internal AdSurfaceOverlay(SimulatedPublisherSdk sdk) => _sdk = sdk;
+
+    public Viewport LastViewport { get; set; } = new(0, 0, 540, 960);
+
+    public bool IsModal => false;
+
+    /// <summary>Where a surface sits in the window: its pixels are the game's screen, scaled to the viewport.</summary>
+    public static Rectangle WindowRect(AdSurface s, Viewport vp)
+    {
+        if (s.DockedBottom)
+        {
+            float h = vp.Height * BannerHeightShare;
+            return new Rectangle(vp.X, vp.Y + vp.Height - h, vp.Width, h);
+        }
+        float sx = s.ScreenWidth > 0 ? vp.Width / s.ScreenWidth : 1;
+        float sy = s.ScreenHeight > 0 ? vp.Height / s.ScreenHeight : 1;
+        return new Rectangle(vp.X + s.Rect.X * sx, vp.Y + s.Rect.Y * sy, s.Rect.Width * sx, s.Rect.Height * sy);
+    }
+
+    public bool HandlePointer(PointerEventKind kind, Vector2 windowPosition)
+    {
+        if (kind == PointerEventKind.Move) return false;
+        foreach (var s in _sdk.Surfaces)
+        {
+            var r = WindowRect(s, LastViewport);
+            if (windowPosition.X >= r.X && windowPosition.Y >= r.Y && windowPosition.X < r.X + r.Width && windowPosition.Y < r.Y + r.Height)
+                return true;
+        }
+        return false;
+    }
+
+    public void Draw(DrawContext context)
+    {
+        var vp = LastViewport = context.Viewport;
+        _sdk.ScreenSize = vp.Size;
+        float u = OverlayUi.Unit(vp);
+        foreach (var s in _sdk.Surfaces)
+        {
+            var r = WindowRect(s, vp);
+            OverlayUi.Fill(r, Runtime.Color.FromBytes(200, 215, 235, 215));
+            OverlayUi.Outline(r, 2, Runtime.Color.FromBytes(60, 90, 140));
+            float size = MathF.Min(u, r.Height * 0.45f);
+            var m = context.Text.Measure(s.Label, size);
+            context.Text.Draw(s.Label, new Vector2(r.X + r.Width / 2, r.Y + (r.Height - m.Y) / 2), size,
+                Runtime.Color.FromBytes(40, 60, 100), TextAlign.Center);
+        }
+    }
+}

@@ -1,0 +1,423 @@
+using System.Diagnostics;
+using System.Numerics;
+using Snackstack.Desktop.Cli;
+using Snackstack.Desktop.Drawing;
+using Snackstack.Runtime;
+
+namespace Snackstack.Desktop.Ads;
+
+/// <summary>A rewarded video or interstitial on screen now.</summary>
+public sealed class AdShowing
+{
+    internal AdShowing(string placement, AdKind kind, double startedAt, double seconds, Action<AdResult, AdResultInfo>? onResult)
+    {
+        Placement = placement;
+        Kind = kind;
+        StartedAt = startedAt;
+        Seconds = seconds;
+        OnResult = onResult;
+    }
+
+    public string Placement { get; }
+    public AdKind Kind { get; }
+    public double StartedAt { get; }
+    public double Seconds { get; }
+    internal Action<AdResult, AdResultInfo>? OnResult { get; }
+    /// <summary>The viewer pressed close before the end; the show ends (failed) at the next pump.</summary>
+    public bool ClosedEarly { get; internal set; }
+
+    public double Remaining(double now) => Math.Max(0, StartedAt + Seconds - now);
+    public float Progress(double now) => Seconds <= 0 ? 1 : (float)Math.Clamp((now - StartedAt) / Seconds, 0, 1);
+}
+
+/// <summary>A banner or native ad placeholder, at the rectangle the game asked for.</summary>
+/// <param name="Rect">Pixels of a screen <paramref name="ScreenWidth"/> × <paramref name="ScreenHeight"/>, top-left origin.</param>
+/// <param name="DockedBottom">The banner: full width at the bottom of whatever the screen is now; Rect is unused.</param>
+public sealed record AdSurface(string Placement, ScreenRect Rect, float ScreenWidth, float ScreenHeight, string Label, bool DockedBottom = false);
+
+/// <summary>
+/// The publisher SDK as the desktop plays it. Videos and interstitials run as a full-screen overlay with a
+/// real-time countdown; placements "load" for a short while after start and after each show; banners and
+/// native ads are labelled placeholders; analytics events go to <c>ad-events.jsonl</c> in the data folder;
+/// remote parameters, switches and contact texts come from <c>remote-config.json</c> there; the host flags
+/// follow the build kind of the command line. Callbacks of shows and of the remote fetch are delivered by
+/// <see cref="Pump"/>, i.e. inside an engine frame on the main thread; a show that cannot start answers
+/// <see cref="AdResult.NotReady"/> at once.
+/// </summary>
+/// <remarks>
+/// Build it before the engine (it is an engine option) and <see cref="Attach"/> it to the engine after, so
+/// its reports go to the engine log. The overlays it owns draw with raylib; the rest runs headless.
+/// </remarks>
+public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDisposable
+{
+    public const string EventsFileName = "ad-events.jsonl";
+    public const string DebugDialogHostCall = "screenDebugDialog";
+    public const string DefaultEmail = "feedback@snackstack.example";
+    public const string DefaultQQ = "800012345";
+
+    private readonly Func<double> _now;
+    private readonly string _remoteConfigPath;
+    private readonly Dictionary<string, Placement> _placements = new();
+    private readonly List<(double Due, Action Callback)> _pending = new();
+    private readonly List<(Func<ScreenRect> Rect, string Placement)> _waitingNatives = new();
+    private readonly List<AdSurface> _surfaces = new();
+    private readonly List<string> _earlyReports = new();
+    private RemoteConfigFile? _file;
+    private IReadOnlyDictionary<string, string>? _fetchedValues;
+    private double _lastInterstitialEnd = double.NegativeInfinity;
+    private Log? _log;
+
+    private sealed class Placement(double readyAt)
+    {
+        public double ReadyAt = readyAt;
+        public ReadinessMode Mode;
+        public int Shows;
+    }
+
+    /// <param name="dataDir">Folder of the event file and the remote parameters.</param>
+    /// <param name="realTime">Seconds of real time, any origin (default: a stopwatch); every delay runs on it.</param>
+    /// <param name="wallClock">Date and time stamped on events (default: the local clock).</param>
+    public SimulatedPublisherSdk(string dataDir, BuildKind build, Func<double>? realTime = null, Func<DateTimeOffset>? wallClock = null)
+    {
+        DataDir = dataDir;
+        Build = build;
+        if (realTime == null)
+        {
+            var watch = Stopwatch.StartNew();
+            realTime = () => watch.Elapsed.TotalSeconds;
+        }
+        double origin = realTime();
+        var source = realTime;
+        _now = () => source() - origin;
+        _remoteConfigPath = Path.Combine(dataDir, RemoteConfigFile.FileName);
+        Events = new AdEventLog(Path.Combine(dataDir, EventsFileName), wallClock ?? (() => DateTimeOffset.Now), Report);
+        ShowOverlay = new AdShowOverlay(this);
+        SurfaceOverlay = new AdSurfaceOverlay(this);
+        PageOverlay = new InfoPageOverlay();
+        DebugPanel = new AdDebugPanel(this);
+    }
+
+    // ---- Tuning (real seconds) ----
+
+    public double RewardedSeconds { get; set; } = 5;
+    public double InterstitialSeconds { get; set; } = 3;
+    /// <summary>How long a placement "loads" after start and after each show.</summary>
+    public double LoadSeconds { get; set; } = 1.5;
+    public double RemoteConfigSeconds { get; set; } = 0.5;
+    /// <summary>Custom switches read as unknown (empty) until this long after start.</summary>
+    public double SwitchSeconds { get; set; } = 1;
+    /// <summary>Least time between the end of one interstitial and the next being allowed.</summary>
+    public double InterstitialSpacingSeconds { get; set; } = 20;
+
+    // ---- State for the window and the panel ----
+
+    public string DataDir { get; }
+    public BuildKind Build { get; }
+    public AdEventLog Events { get; }
+
+    /// <summary>The video or interstitial on screen, if any.</summary>
+    public AdShowing? Showing { get; private set; }
+
+    /// <summary>Banner and native placeholders now open, in opening order.</summary>
+    public IReadOnlyList<AdSurface> Surfaces => _surfaces;
+
+    /// <summary>True once the game asked the application to end; the window loop closes.</summary>
+    public bool ExitRequested { get; private set; }
+
+    public bool? DesktopAdsShown { get; private set; }
+
+    /// <summary>The remote parameters after a successful fetch; null before (or after a failed one).</summary>
+    public IReadOnlyDictionary<string, string>? RemoteValues => _fetchedValues;
+
+    /// <summary>The remote-parameter file as last read (read on first need).</summary>
+    public RemoteConfigFile RemoteFile => _file ??= LoadRemoteFile();
+
+    /// <summary>Seconds of real time since the simulator started; every time it keeps is on this clock.</summary>
+    public double Now => _now();
+
+    /// <summary>Screen size in viewport pixels, for element rectangles (the surface overlay keeps it current).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    // ---- Overlays, bottom first ----
+
+    public AdSurfaceOverlay SurfaceOverlay { get; }
+    public InfoPageOverlay PageOverlay { get; }
+    public AdShowOverlay ShowOverlay { get; }
+    public AdDebugPanel DebugPanel { get; }
+
+    /// <summary>The simulator's overlays in drawing order (bottom first): add them to the window in this order.</summary>
+    public IReadOnlyList<IOverlay> Overlays => [SurfaceOverlay, PageOverlay, ShowOverlay, DebugPanel];
+
+    /// <summary>Sends reports to the engine log (anything reported before is written there now).</summary>
+    public void Attach(Engine engine)
+    {
+        _log = engine.Log;
+        foreach (var early in _earlyReports) _log.Warning(early);
+        _earlyReports.Clear();
+    }
+
+    // ---- Readiness ----
+
+    /// <summary>Every placement the panel lists: the game's configured ones and any other seen so far.</summary>
+    public IReadOnlyList<string> KnownPlacements
+    {
+        get
+        {
+            var list = new List<string>(AdPlacements.Rewarded);
+            list.AddRange(AdPlacements.Interstitials);
+            foreach (var name in _placements.Keys)
+                if (!list.Contains(name) && AdPlacements.KindOf(name) is AdKind.Rewarded or AdKind.Interstitial) list.Add(name);
+            return list;
+        }
+    }
+
+    public ReadinessMode GetReadiness(string placement) => State(placement).Mode;
+
+    public void SetReadiness(string placement, ReadinessMode mode) => State(placement).Mode = mode;
+
+    /// <summary>Seconds until a normally loading placement is ready; 0 when ready, infinity while it shows.</summary>
+    public double LoadRemaining(string placement) => Math.Max(0, State(placement).ReadyAt - _now());
+
+    private Placement State(string placement)
+    {
+        if (!_placements.TryGetValue(placement, out var state))
+            _placements[placement] = state = new Placement(LoadSeconds);
+        return state;
+    }
+
+    private bool Ready(string placement)
+    {
+        var state = State(placement);
+        return state.Mode switch
+        {
+            ReadinessMode.AlwaysReady => true,
+            ReadinessMode.NeverReady => false,
+            _ => _now() >= state.ReadyAt,
+        };
+    }
+
+    // ---- Frame ----
+
+    /// <summary>Ends a show whose countdown ran out or that was closed, opens natives that loaded, and delivers due callbacks.</summary>
+    public void Pump()
+    {
+        double now = _now();
+        if (Showing is { } show && (show.ClosedEarly || now >= show.StartedAt + show.Seconds))
+            Finish(show, show.ClosedEarly ? AdResult.Failed : AdResult.Success, now);
+
+        for (int i = 0; i < _waitingNatives.Count;)
+        {
+            var (rect, placement) = _waitingNatives[i];
+            if (!Ready(placement)) { i++; continue; }
+            _waitingNatives.RemoveAt(i);
+            OpenElementNative(placement, rect);
+        }
+
+        // Only what was due before this pump: a callback that asks again is answered next frame.
+        int count = _pending.Count;
+        var due = new List<Action>();
+        for (int i = 0; i < count;)
+        {
+            if (_pending[i].Due <= now)
+            {
+                due.Add(_pending[i].Callback);
+                _pending.RemoveAt(i);
+                count--;
+            }
+            else i++;
+        }
+        foreach (var callback in due)
+        {
+            try { callback(); }
+            catch (Exception ex) { ReportException(ex, "an ad callback"); }
+        }
+    }
+
+    /// <summary>Closes the video or interstitial before its end (it then fails).</summary>
+    public void CloseShowingEarly()
+    {
+        if (Showing != null) Showing.ClosedEarly = true;
+    }
+
+    private void Finish(AdShowing show, AdResult result, double now)
+    {
+        Showing = null;
+        var state = State(show.Placement);
+        state.ReadyAt = now + LoadSeconds; // the next one loads now
+        if (show.Kind == AdKind.Interstitial) _lastInterstitialEnd = now;
+        _log?.Info($"Simulated ad {show.Placement} ended: {result}.");
+        if (show.OnResult is { } onResult) Later(0, () => onResult(result, new AdResultInfo()));
+    }
+
+    private void Later(double delay, Action callback) => _pending.Add((_now() + delay, callback));
+
+    // ---- IPublisherSdk: ads ----
+
+    public void ShowAd(string placement, Action<AdResult, AdResultInfo>? onResult = null)
+    {
+        var kind = AdPlacements.KindOf(placement);
+        if (kind == AdKind.Banner)
+        {
+            OpenSurface(new AdSurface(placement, default, 0, 0, $"广告 {placement}", DockedBottom: true));
+            if (onResult != null) Later(0, () => onResult(AdResult.Success, new AdResultInfo()));
+            return;
+        }
+        if (Showing != null || !Ready(placement))
+        {
+            onResult?.Invoke(AdResult.NotReady, new AdResultInfo());
+            return;
+        }
+        var state = State(placement);
+        state.Shows++;
+        state.ReadyAt = double.PositiveInfinity; // not ready again until this one ends
+        if (kind == AdKind.Native) kind = AdKind.Interstitial;
+        double seconds = kind == AdKind.Rewarded ? RewardedSeconds : InterstitialSeconds;
+        Showing = new AdShowing(placement, kind, _now(), seconds, onResult);
+        _log?.Info($"Simulated ad {placement} ({kind}) showing for {seconds:0.#} s.");
+    }
+
+    public bool IsAdReady(string placement) => Ready(placement);
+
+    public bool IsAdAllowed(string placement, int level) =>
+        Showing == null && Ready(placement) && _now() - _lastInterstitialEnd >= InterstitialSpacingSeconds;
+
+    public void ShowNativeAdInRect(string placement, float width, float height, float x, float y,
+        float screenWidth, float screenHeight)
+    {
+        string size = $"{width:0}×{height:0}";
+        OpenSurface(new AdSurface(placement, new ScreenRect(x, y, width, height), screenWidth, screenHeight, $"广告 {placement} {size}"));
+    }
+
+    public void ShowNativeAdInElement(Func<ScreenRect> elementRect, string placement) => OpenElementNative(placement, elementRect);
+
+    public void ShowNativeAdWhenReady(Func<ScreenRect> elementRect, string placement)
+    {
+        _waitingNatives.RemoveAll(w => w.Placement == placement);
+        if (Ready(placement)) OpenElementNative(placement, elementRect);
+        else _waitingNatives.Add((elementRect, placement));
+    }
+
+    public void CloseAd(string placement)
+    {
+        _surfaces.RemoveAll(s => s.Placement == placement);
+        _waitingNatives.RemoveAll(w => w.Placement == placement);
+    }
+
+    public void SetDesktopAdsShown(bool shown) => DesktopAdsShown = shown;
+
+    private void OpenElementNative(string placement, Func<ScreenRect> elementRect)
+    {
+        ScreenRect rect;
+        try { rect = elementRect(); }
+        catch (Exception ex)
+        {
+            ReportException(ex, $"reading the rectangle for the native ad {placement}");
+            return;
+        }
+        OpenSurface(new AdSurface(placement, rect, ScreenSize.X, ScreenSize.Y, $"广告 {placement} {rect.Width:0}×{rect.Height:0}"));
+    }
+
+    private void OpenSurface(AdSurface surface)
+    {
+        _surfaces.RemoveAll(s => s.Placement == surface.Placement);
+        _surfaces.Add(surface);
+    }
+
+    // ---- IPublisherSdk: configuration and host ----
+
+    public void InitRemoteConfig(int version, Action<bool> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        var file = _file = LoadRemoteFile(); // a fetch reads the file anew
+        Later(RemoteConfigSeconds, () =>
+        {
+            _fetchedValues = file.Ok ? file.Values : null;
+            onDone(file.Ok);
+        });
+    }
+
+    public string? GetRemoteConfigValue(string key) => _fetchedValues?.GetValueOrDefault(key);
+
+    public string GetCustomSwitch(string key)
+    {
+        if (_now() < SwitchSeconds) return "";
+        return RemoteFile.Switches.GetValueOrDefault(key, "");
+    }
+
+    public string GetContactValue(string key)
+    {
+        if (RemoteFile.Contacts.TryGetValue(key, out var value)) return value;
+        return key switch
+        {
+            "Email" => DefaultEmail,
+            "QQ" => DefaultQQ,
+            _ => "",
+        };
+    }
+
+    public bool QueryHostFlag(string name) => name switch
+    {
+        "ISTEST" => Build == BuildKind.Test,
+        "IsPingCe" => Build == BuildKind.Evaluation,
+        "ISOPPO" => Build == BuildKind.Oppo,
+        "ISVIVO" => Build == BuildKind.Vivo,
+        _ => false,
+    };
+
+    public void CallHost(string name)
+    {
+        if (name == DebugDialogHostCall) DebugPanel.Open();
+        else _log?.Debug($"Host method \"{name}\" does nothing on the desktop.");
+    }
+
+    // ---- IPublisherSdk: analytics ----
+
+    private static readonly IReadOnlyDictionary<string, string> NoAttributes = new Dictionary<string, string>();
+
+    public void TrackEvent(string name) => Events.Append(name, NoAttributes);
+
+    public void TrackEvent(string name, IReadOnlyDictionary<string, string> attributes) => Events.Append(name, attributes);
+
+    // ---- IPublisherSdk: shell ----
+
+    public bool IsExitDialogSupported => false;
+
+    public void OpenExitDialog() => _log?.Info("The publisher has no exit dialog on the desktop.");
+
+    public void OpenMoreGames() => PageOverlay.Open(InfoPage.MoreGames);
+
+    public void OpenPrivacyPolicy() => PageOverlay.Open(InfoPage.PrivacyPolicy);
+
+    public void OpenUserAgreement() => PageOverlay.Open(InfoPage.UserAgreement);
+
+    public void ExitApplication()
+    {
+        _log?.Info("The game asked to exit.");
+        ExitRequested = true;
+    }
+
+    // ---- Reports ----
+
+    private RemoteConfigFile LoadRemoteFile()
+    {
+        var file = RemoteConfigFile.Load(_remoteConfigPath);
+        foreach (var problem in file.Problems)
+            Report(file.Ok ? problem : $"{problem} The remote parameters are ignored.");
+        if (!file.Exists) _log?.Info($"No {RemoteConfigFile.FileName} in {DataDir}: the remote parameters keep their defaults.");
+        return file;
+    }
+
+    private void Report(string warning)
+    {
+        if (_log != null) _log.Warning(warning);
+        else _earlyReports.Add(warning);
+    }
+
+    private void ReportException(Exception ex, string context)
+    {
+        if (_log != null) _log.Exception(ex, context);
+        else _earlyReports.Add($"{context}: {ex}");
+    }
+
+    public void Dispose() => Events.Dispose();
+}
