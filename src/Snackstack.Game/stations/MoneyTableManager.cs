@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -9,4 +11,126 @@ public sealed class MoneyTableManager : Component
     public List<StackObject> _moneyObjects = new();
     public bool enableCheck;
     public bool eattingCheck;
+
+    protected override void OnBodyStay(Collider other)
+    {
+        if (!other.Object.CompareTag("Player") || enableCheck || moneyObjects.Count == 0) return;
+        enableCheck = true;
+        StartRoutine(ReturnMoneyStackObject());
+    }
+
+    /// <summary>The routine notices at its next pass; coins already in the air still land and count.</summary>
+    protected override void OnBodyLeave(Collider other)
+    {
+        if (other.Object.CompareTag("Player")) enableCheck = false;
+    }
+
+    /// <summary>The collection: steps of three coins 0.01 s apart; each coin adds its value when it lands on the player.</summary>
+    public IEnumerator ReturnMoneyStackObject()
+    {
+        var delays = DelayManager.inst;
+        while (true)
+        {
+            for (int place = 0; place < 3; place++)
+            {
+                if (moneyObjects.Count > 0 && enableCheck)
+                {
+                    FlyToPlayer(moneyObjects.Pop(), third: place == 2);
+                    continue;
+                }
+                SFXController.SFX_AudioClip("SFX_Coin", false);
+                MainSystem.inst.Vibelate(true);
+                yield return delays._doubleDotOne;
+                enableCheck = false;
+                eattingCheck = false;
+                yield break;
+            }
+            yield return delays._doubleDotOne;
+        }
+    }
+
+    private void FlyToPlayer(StackObject coin, bool third)
+    {
+        var hub = MainSystem.inst;
+        // Out of the pile at once, so coins laid while it flies take the freed places of the grid.
+        coin.Node.SetParent(null, keepWorld: true);
+        StackPlacement.JumpTo(coin, hub.body_Player.Position, 2.5f, 0.3f, landed: () => Landed(coin, third));
+    }
+
+    private static void Landed(StackObject coin, bool third)
+    {
+        var hub = MainSystem.inst;
+        hub.AddMoney(coin.price);
+        if (third)
+        {
+            SFXController.SFX_AudioClip("SFX_Coin", false);
+            hub.Vibelate(true);
+        }
+        var player = hub.playerCharcterController;
+        if (player.MODE_MONEY_STACK) StackOnBack(player, coin);
+        else PoolManager.ReturnPoolObject(coin.stackObjectKey, coin.Object);
+    }
+
+    // The coins-on-the-back pile comes with the player's carried-stack component; until then this lays them the same way.
+    private static void StackOnBack(PlayerCharcterController player, StackObject coin)
+    {
+        if (player.moneyStackObjects.Count >= 90)
+        {
+            StackPlacement.Discard(coin, player.moneyStackPlace);
+            return;
+        }
+        player.moneyStackObjects.Push(coin);
+        int s = StackPlacement.Attach(coin, player.moneyStackPlace);
+        StackPlacement.MoveTo(coin, StackPlacement.CoinColumn(s), 0.1f, StackPlacement.CoinYaw(coin.Engine));
+    }
+
+    /// <summary>
+    /// The coin burst: every coin becomes a coin image that scatters, then flies to the money counter and adds
+    /// the coin's value when it gets there.
+    /// </summary>
+    public void CoinBoom()
+    {
+        var hub = MainSystem.inst;
+        var random = Engine.Random;
+        while (moneyObjects.Count > 0)
+        {
+            float d = random.Range(0.5f, 0.8f);
+            var coin = moneyObjects.Pop();
+            int price = coin.price;
+            bool last = moneyObjects.Count == 0;
+            PoolManager.ReturnPoolObject(coin.stackObjectKey, coin.Object);
+
+            var image = PoolManager.GetPoolItem("Img_Money");
+            var node = image.Node;
+            node.KillTweens();
+            node.LocalEulerAngles = new Vector3(0, 0, random.Range(0, 360));
+            node.ScaleTo(Vector3.One, 0.5f);
+            image.SetActive(true);
+            node.LocalRotateTo(new Vector3(0, 0, random.Range(0, 360)), 2f);
+            node.LocalMoveTo(InsideDisc(random, 20f), d).SetEase(Ease.OutSine).OnComplete(() =>
+            {
+                node.MoveTo(hub.ui_coinPoint.Position, 0.6f);
+                node.ScaleTo(0f, 0.25f).SetDelay(0.35f).OnComplete(() =>
+                {
+                    hub.AddMoney(price);
+                    node.KillTweens(); // the 2 s turn may still run; the image goes back idle
+                    PoolManager.ReturnPoolObject("Img_Money", image);
+                    hub.Vibelate(true);
+                    if (last)
+                    {
+                        eattingCheck = false;
+                        enableCheck = false;
+                    }
+                });
+            });
+        }
+    }
+
+    /// <summary>A point spread evenly over a disc in the XY plane.</summary>
+    private static Vector3 InsideDisc(SeededRandom random, float radius)
+    {
+        float angle = random.Range(0f, MathF.Tau);
+        float r = radius * MathF.Sqrt(random.Value);
+        return new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -12,4 +13,71 @@ public sealed class ObjectTableManager : Component
     public bool _onPopStack;
     public bool _onTimer;
     public float _timer;
+
+    private Routine? _playerRoutine;
+
+    protected override void OnBodyStay(Collider other)
+    {
+        switch (other.Object.Tag)
+        {
+            case "Player":
+                // The player picks up while walking: neither the stick nor _nowUsed matters here.
+                if (!enableCheck && moneyObjects.Count > 0)
+                {
+                    enableCheck = true;
+                    _playerRoutine = StartRoutine(ReturnMoneyStackObject());
+                }
+                break;
+            // "NPC": staff pickups come with the staff controller.
+        }
+    }
+
+    protected override void OnBodyLeave(Collider other)
+    {
+        switch (other.Object.Tag)
+        {
+            case "Player":
+                if (!enableCheck) break;
+                StopRoutine(_playerRoutine);
+                _playerRoutine = null;
+                enableCheck = false;
+                break;
+            // "NPC": staff pickups come with the staff controller.
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_onTimer && _timer > 0) _timer -= Time.DeltaTime;
+    }
+
+    /// <summary>Gives the player one product per 0.1 s while it has room and carries the same kind (or nothing).</summary>
+    public IEnumerator ReturnMoneyStackObject()
+    {
+        var hub = MainSystem.inst;
+        var player = hub.playerCharcterController;
+        while (moneyObjects.Count > 0 && enableCheck && hub.StackChecker() && PlayerTakes(player, moneyObjects.Peek().stackObjectKey))
+        {
+            var item = moneyObjects.Pop();
+            GiveToPlayer(player, item);
+            hub.Vibelate(true);
+            yield return DelayManager.inst._dotOne;
+        }
+        enableCheck = false;
+        eattingCheck = false;
+        _playerRoutine = null;
+    }
+
+    // The carried stack's own operations come with the player's carried-stack component; until then these
+    // do the same to its column.
+    private static bool PlayerTakes(PlayerCharcterController player, string key) =>
+        player.stackObjects.Count == 0 || player.stackObjects.Peek().stackObjectKey == key;
+
+    private static void GiveToPlayer(PlayerCharcterController player, StackObject item)
+    {
+        int n = player.stackObjects.Count;
+        player.stackObjects.Push(item);
+        StackPlacement.Attach(item, player.stackPlace);
+        StackPlacement.JumpTo(item, StackPlacement.Column(n, item.type), 1f, 0.1f);
+    }
 }

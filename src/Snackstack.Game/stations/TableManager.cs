@@ -1,10 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
 
 /// <summary>A table where guests sit, eat the items delivered to it and pay in coins.</summary>
-public sealed class TableManager : Component
+public sealed partial class TableManager : Component
 {
     public bool MODE_SWITCH;
     public bool MODE_SWITCH_2;
@@ -41,4 +42,183 @@ public sealed class TableManager : Component
     public float checkInterval = 10;
     public int patienceValue = 2;
     public Node? rate;
+
+    /// <summary>Coins a table's pile holds; a rewarded-video table holds twice as many.</summary>
+    public const int CoinLimit = 180, RvCoinLimit = 360;
+
+    private Routine? _delivery;
+
+    protected override void OnWake() => rate = Node.Find("rate");
+
+    protected override void OnEnabled()
+    {
+        // A table just switched on takes nothing for its first 1.5 s.
+        StartRoutine(UnFreezeLater());
+        if (MODE_SWITCH_2) _onTableMan = true;
+    }
+
+    private IEnumerator UnFreezeLater()
+    {
+        yield return DelayManager.inst._oneHalf;
+        unFreeze();
+    }
+
+    public void unFreeze()
+    {
+        enableCheck = false;
+        support_EnableCheck = false;
+    }
+
+    /// <summary>True when the player carries something and its top item is a kind this table serves.</summary>
+    public bool StackCheck()
+    {
+        var carried = MainSystem.inst.playerCharcterController.stackObjects;
+        return carried.Count > 0 && useKey.Contains(carried.Peek().stackObjectKey);
+    }
+
+    public void OnTableMan()
+    {
+        tableMan.SetActive(true);
+        _onTableMan = true;
+    }
+
+    // ---- The player's delivery -------------------------------------------------------------------
+
+    protected override void OnBodyEnter(Collider other)
+    {
+        // An always-occupied table takes the delivery as the player walks in, stick or not.
+        if (MODE_SWITCH_2 && other.Object.CompareTag("Player") && !RV_Table) TryStartDelivery();
+    }
+
+    protected override void OnBodyStay(Collider other)
+    {
+        switch (other.Object.Tag)
+        {
+            case "Player":
+                if (RV_Table) break;
+                if (MainSystem.inst._nowControll) StopDelivery();
+                else if (!MODE_SWITCH_2) TryStartDelivery();
+                break;
+            // "NPC": staff deliveries come with the staff controller.
+        }
+    }
+
+    protected override void OnBodyLeave(Collider other)
+    {
+        if (other.Object.CompareTag("Player") && enableCheck) StopDelivery();
+    }
+
+    private void TryStartDelivery()
+    {
+        var player = MainSystem.inst.playerCharcterController;
+        if (enableCheck || player._nowUsed || !StackCheck()) return;
+        enableCheck = true;
+        player._nowUsed = true;
+        _delivery = StartRoutine(PlayerDelivery(player.stackObjects.Count));
+    }
+
+    private void StopDelivery()
+    {
+        enableCheck = false;
+        MainSystem.inst.playerCharcterController._nowUsed = false;
+        StopRoutine(_delivery);
+        _delivery = null;
+    }
+
+    /// <summary>
+    /// One pass per item the player carried at the start. The flags stay set afterwards, so the player
+    /// has to leave or take the stick before this table takes from it again.
+    /// </summary>
+    private IEnumerator PlayerDelivery(int passes)
+    {
+        var player = MainSystem.inst.playerCharcterController;
+        var pause = MODE_SWITCH_2 ? DelayManager.inst._deltaTime : DelayManager.inst._dotHalf;
+        for (int pass = 0; pass < passes && player.stackObjects.Count > 0; pass++)
+        {
+            ObjectStacker(TakeFromPlayer(player));
+            SFXController.SFX_AudioClip("SFX_POP", true);
+            MainSystem.inst.Vibelate(true);
+            StartEatingIfServed();
+            yield return pause;
+        }
+        _delivery = null;
+    }
+
+    // The carried stack's own pop comes with the player's carried-stack component.
+    private static StackObject TakeFromPlayer(PlayerCharcterController player) => player.stackObjects.Pop();
+
+    /// <summary>After a delivery: a seated guest starts on a pile that has something.</summary>
+    private void StartEatingIfServed()
+    {
+        if (!eattingCheck && stackObjects.Count > 0 && _onTableMan) EatingNow();
+    }
+
+    // ---- Placing ----------------------------------------------------------------------------------
+
+    /// <summary>Places a main item on the pile (a rewarded-video table counts it only when it lands).</summary>
+    public void ObjectStacker(StackObject item)
+    {
+        int n = stackObjects.Count;
+        var slot = StackPlacement.Column(n, item.type);
+        if (RV_Table)
+        {
+            StackPlacement.Attach(item, stackPlace);
+            _takePizzaCnt++;
+            StackPlacement.JumpTo(item, slot, 2f, 1f, landed: () => stackObjects.Push(item));
+            return;
+        }
+        stackObjects.Push(item);
+        StackPlacement.Attach(item, stackPlace);
+        _takePizzaCnt++;
+        if (_pizzaCntText != null) _pizzaCntText.Text = _takePizzaCnt + "/" + _wantPizzaCnt;
+        StackPlacement.JumpTo(item, slot, 1.5f, 0.1f, landed: () => item.Node.LocalScale = Vector3.One);
+    }
+
+    /// <summary>A side-menu item vanishes into the side place and becomes one coin.</summary>
+    public void SideObjectStacker(StackObject item)
+    {
+        item.Node.SetParent(sideStackPlace, keepWorld: true);
+        item.Node.KillTweens();
+        item.Node.ScaleTo(0f, 0.1f).SetEase(Ease.Linear);
+        item.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            PoolManager.ReturnPoolObject("lvl1_Side", item.Object);
+            // Worth what one coin of the side reward is worth now.
+            MakeCoin(SideRewardPrice());
+        });
+    }
+
+    /// <summary>Places a coin on the table's coin pile, or lets it go when the pile is full.</summary>
+    public void MoneyStacker(StackObject coin)
+    {
+        var pile = moneyTable.moneyObjects;
+        if (pile.Count >= (RV_Table ? RvCoinLimit : CoinLimit))
+        {
+            StackPlacement.Discard(coin, moneyStackPlace);
+            return;
+        }
+        pile.Push(coin);
+        int s = StackPlacement.Attach(coin, moneyStackPlace);
+        StackPlacement.MoveTo(coin, StackPlacement.TableCoinGrid(s), 0.1f, StackPlacement.CoinYaw(Engine));
+    }
+
+    /// <summary>A coin of the given value appears at the coin point and slides onto the pile.</summary>
+    private void MakeCoin(int value)
+    {
+        var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()
+            ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
+        coin.price = value;
+        coin.Node.Position = moneyCreatePoint.Position;
+        coin.Node.LocalScale = Vector3.One;
+        coin.Object.SetActive(true);
+        MoneyStacker(coin);
+    }
+
+    /// <summary>Ends a fever: the table stops showing it. A running eating turn finishes the pile by itself.</summary>
+    public void FeverStopper()
+    {
+        eattingCheck = false;
+        RV_UI?.SetActive(false);
+        // The rewarded-video unlock point is put back by the unlock system.
+    }
 }

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>Seating, sending guests away, and the patience of a guest waiting for food.</summary>
+public sealed partial class TableManager
+{
+    private const string RatingRoutine = nameof(RefreashRateImg);
+    private static readonly Wait BreakingTime = Wait.RealSeconds(0.6f);
+
+    /// <summary>A guest (or group) sits down: wants 5–20 items (a group 20–40) and eats what is already there.</summary>
+    public void SetGuest()
+    {
+        _onTableMan = true;
+        tableMan.SetActive(true);
+        if (!RV_Table && stackObjects.Count == 0) boredFX?.SetActive(true);
+
+        _takePizzaCnt = 0;
+        _eattingPizzaCnt = 0;
+        _wantPizzaCnt = _guestAnim.Count < 2 ? Engine.Random.Range(5, 21) : Engine.Random.Range(20, 41);
+
+        if (_pizzaCntText != null)
+        {
+            _pizzaCntText.Text = "0/" + _wantPizzaCnt;
+            _pizzaCntText.Object.SetActive(true);
+        }
+
+        if (stackObjects.Count > 0) EatingNow();
+
+        patienceValue = 2;
+        rate?.Object.SetActive(true);
+        ShowRating(isAnim: false);
+
+        // The first guest ever seated opens the way to the other shops.
+        var store = Engine.Settings;
+        if (store.GetInt("pizza_StageJump") == 0)
+        {
+            store.SetInt("pizza_StageJump", 1);
+            MainSystem.inst.EnableStageJump(true);
+        }
+    }
+
+    /// <summary>The guest leaves: the table is free again and a leaving figure walks to the exit.</summary>
+    public void DeGuest()
+    {
+        _onTableMan = false;
+        _onManSetting = false;
+        tableMan.SetActive(false);
+        boredFX?.SetActive(false);
+        _pizzaCntText?.Object.SetActive(false);
+
+        var station = MainSystem.inst.guestStation;
+        var leaving = PoolManager.GetPoolItem("Guest");
+        var guest = leaving.GetComponent<GuestCharacterManager>();
+        if (guest != null) guest.target = station.endPoint;
+        leaving.Node.SetParent(station.Node, keepWorld: true);
+        leaving.Node.Position = Node.Position + new Vector3(1, 0, 0);
+        if (guest != null) SendOff(guest, group: _guestAnim.Count >= 2, leaving);
+        else leaving.SetActive(true);
+
+        // Reputation for the patience left comes with the reputation system.
+        rate?.Object.SetActive(false);
+    }
+
+    // The guest's own walking-off (its group look and its mover) comes with the guest controller; until
+    // then the figure is shown at its place.
+    private static void SendOff(GuestCharacterManager guest, bool group, SceneObject leaving)
+    {
+        guest.guys?.SetActive(group);
+        leaving.SetActive(true);
+    }
+
+    /// <summary>Waiting with the bored effect showing costs a patience point every <see cref="checkInterval"/> seconds.</summary>
+    protected override void OnFrame()
+    {
+        if (boredFX == null || !boredFX.ActiveSelf || !tableMan.ActiveSelf)
+        {
+            timeCheckEat = 0;
+            return;
+        }
+        timeCheckEat += Time.DeltaTime;
+        if (timeCheckEat > checkInterval && patienceValue != 0)
+        {
+            timeCheckEat = 0;
+            patienceValue = Math.Max(0, patienceValue - 1);
+            ShowRating(isAnim: true);
+        }
+    }
+
+    /// <summary>One display at a time: a newer one replaces a breaking effect still playing.</summary>
+    private void ShowRating(bool isAnim)
+    {
+        if (rate == null) return;
+        StopRoutine(RatingRoutine);
+        StartRoutine(RatingRoutine, RefreashRateImg(isAnim));
+    }
+
+    /// <summary>
+    /// The patience display: full icons below the patience left, the icon at it shows the lost point
+    /// (after the 0.6 s breaking effect when animated); icons above it stay as they are.
+    /// </summary>
+    public IEnumerator RefreashRateImg(bool isAnim)
+    {
+        if (rate == null) yield break;
+        for (int i = 0; i < 2 && i < rate.ChildCount; i++)
+        {
+            var icon = rate.GetChild(i);
+            var full = icon.Object.GetComponent<Image>();
+            if (i < patienceValue)
+            {
+                if (full != null) full.Enabled = true;
+                SetChild(icon, 0, false);
+                SetChild(icon, 1, false);
+            }
+            else if (i == patienceValue)
+            {
+                if (full != null) full.Enabled = false;
+                if (isAnim)
+                {
+                    SetChild(icon, 1, true);
+                    yield return BreakingTime;
+                }
+                SetChild(icon, 0, true);
+                SetChild(icon, 1, false);
+            }
+        }
+    }
+
+    private static void SetChild(Node icon, int index, bool shown)
+    {
+        if (index < icon.ChildCount) icon.GetChild(index).Object.SetActive(shown);
+    }
+}
