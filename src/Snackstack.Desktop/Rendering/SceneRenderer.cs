@@ -16,12 +16,33 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly Engine _engine;
     private readonly ScenePrep _prep;
+    private Shader _flat;
+    private readonly bool _hasFlat;
     private bool _disposed;
+
+    // Colour only: no texture fetch per pixel, which the software rasteriser feels.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
 
     public SceneRenderer(Engine engine)
     {
         _engine = engine;
         _prep = new ScenePrep { Canvases = WorldCanvases };
+        _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        _hasFlat = Raylib.IsShaderValid(_flat) && _flat.Id != Rlgl.GetShaderIdDefault();
+        if (!_hasFlat) engine.Log.Warning("Scene renderer: the flat-colour shader did not compile; using raylib's default.");
     }
 
     /// <summary>World-space canvases: set <see cref="WorldSpaceCanvasPass.DrawCanvas"/> to draw them.</summary>
@@ -79,16 +100,19 @@ public sealed class SceneRenderer : IDisposable
 
         var projection = ScenePrep.GlProjection(camera, aspect);
         var view = camera.View;
+        // Save and restore the 2D matrices by value: pushing the modelview would switch rlgl into
+        // transforming every vertex on the CPU, and the two stacks share one counter.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&projection); // System.Numerics memory order is OpenGL's column order
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling(); // faces are culled on the CPU already, mirrored ones included
+        if (_hasFlat) Raylib.BeginShaderMode(_flat);
 
         Emit(_prep.Opaque);
         // See-through things test depth but do not write it: overlapping blob shadows on the same floor
@@ -98,10 +122,10 @@ public sealed class SceneRenderer : IDisposable
         Emit(_prep.Translucent);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
+        if (_hasFlat) Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
@@ -147,7 +171,9 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // Everything goes through raylib's own batch; there are no GPU objects of ours to free.
+        if (_disposed) return;
         _disposed = true;
+        if (_hasFlat) Raylib.UnloadShader(_flat);
+        _flat = default;
     }
 }
