@@ -51,8 +51,8 @@ internal sealed class ButtonClicks
 /// <summary>Drawing shared by the simulator's overlays: panels, buttons and text in one plain style.</summary>
 internal static class OverlayUi
 {
-    public static readonly RColor Backdrop = RColor.FromBytes(16, 16, 24, 235);
-    public static readonly RColor PanelFill = RColor.FromBytes(34, 36, 48, 250);
+    public static readonly RColor Backdrop = RColor.FromBytes(16, 16, 24);
+    public static readonly RColor PanelFill = RColor.FromBytes(34, 36, 48);
     public static readonly RColor Ink = RColor.FromBytes(238, 238, 242);
     public static readonly RColor Dim = RColor.FromBytes(160, 164, 178);
     public static readonly RColor Accent = RColor.FromBytes(255, 196, 64);
