@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Snackstack.Runtime;
@@ -43,6 +44,50 @@ public sealed class PhysicsWorld
             if (contact.A == c || contact.B == c) _staleKeys.Add(key);
         foreach (var key in _staleKeys) _contacts.Remove(key);
         _staleKeys.Clear();
+    }
+
+    /// <summary>
+    /// Pushes an upright round body (a circle on the ground plane) out of every live solid box it overlaps,
+    /// ignoring the colliders of <paramref name="self"/>. Bodies here are moved by setting their position, so
+    /// walls only hold them back through this.
+    /// </summary>
+    public Vector3 PushOutOfSolids(Vector3 center, float radius, RigidBody? self = null)
+    {
+        var colliders = _colliders.Snapshot();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            foreach (var c in colliders)
+            {
+                if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
+                if (self != null && c.Object.GetComponentInParent<RigidBody>() == self) continue;
+                var box = c.ComputeWorldShape();
+                if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
+                var d = center - box.Center;
+                float lx = Vector3.Dot(d, box.AxisX), lz = Vector3.Dot(d, box.AxisZ);
+                float hx = box.Half.X, hz = box.Half.Z;
+                float cx = Math.Clamp(lx, -hx, hx), cz = Math.Clamp(lz, -hz, hz);
+                float ox = lx - cx, oz = lz - cz;
+                float dist2 = ox * ox + oz * oz;
+                if (dist2 >= radius * radius) continue;
+                if (dist2 > 1e-10f)
+                {
+                    float dist = MathF.Sqrt(dist2);
+                    float push = radius - dist;
+                    center += (box.AxisX * ox + box.AxisZ * oz) / dist * push;
+                }
+                else
+                {
+                    // Inside the box: leave by the nearest side.
+                    float px = hx - MathF.Abs(lx) + radius, pz = hz - MathF.Abs(lz) + radius;
+                    if (px < pz) center += box.AxisX * (lx >= 0 ? px : -px);
+                    else center += box.AxisZ * (lz >= 0 ? pz : -pz);
+                }
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return center;
     }
 
     /// <summary>True while the two colliders are in contact.</summary>

@@ -22,7 +22,13 @@ public sealed class Camera : Component
     internal override void EngineGoLive() => Engine.Cameras.Add(this);
     internal override void EngineGoDead() => Engine.Cameras.Remove(this);
 
-    public Matrix4x4 View => Matrix4x4.CreateLookAt(Node.Position + ShakeOffset, Node.Position + ShakeOffset + Node.Forward, Node.Up);
+    /// <summary>
+    /// World to view space. The world is laid out as game engines usually do (x right, y up, z forward); the
+    /// right-handed look-at would show +x on the left of the screen, so its x is mirrored.
+    /// </summary>
+    public Matrix4x4 View => Matrix4x4.CreateLookAt(Node.Position + ShakeOffset, Node.Position + ShakeOffset + Node.Forward, Node.Up) * Mirror;
+
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
     public Matrix4x4 Projection(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
