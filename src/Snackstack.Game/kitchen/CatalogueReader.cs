@@ -27,8 +27,8 @@ internal static class CatalogueReader
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is { } n ? $"line {n + 1}, " : "";
-            throw new CatalogueException(resourceName, [new CatalogueProblem(e.Path ?? "$", line + FirstSentences(e.Message))]);
+            int? line = e.LineNumber is { } n ? (int)n + 1 : null;
+            throw new CatalogueException(resourceName, [new CatalogueProblem(e.Path ?? "$", FirstSentences(e.Message), line)]);
         }
     }
 
@@ -40,10 +40,10 @@ internal static class CatalogueReader
     }
 }
 
-/// <summary>One thing wrong with a catalogue, at a JSON path such as <c>$.m_menuMats[3].m_foodIds[1]</c>.</summary>
-public sealed record CatalogueProblem(string Path, string Message)
+/// <summary>One thing wrong with a catalogue, at a JSON path such as <c>$.m_menuMats[3].m_foodIds[1]</c> (and a line when the text itself is bad).</summary>
+public sealed record CatalogueProblem(string Path, string Message, int? Line = null)
 {
-    public override string ToString() => $"{Path}: {Message}";
+    public override string ToString() => Line is { } n ? $"line {n}, {Path}: {Message}" : $"{Path}: {Message}";
 }
 
 /// <summary>A catalogue that cannot be used; lists every problem found, each with its JSON path.</summary>

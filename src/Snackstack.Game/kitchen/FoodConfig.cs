@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -19,7 +18,8 @@ public sealed class FoodMats
     /// <summary>Icon, by sprite name.</summary>
     public string m_sprite = "";
 
-    [JsonIgnore] public string ownNum = "ownFoodMatsNum";
+    /// <summary>Key prefix of the owned count; the same for every entry, so not part of the data.</summary>
+    public const string ownNum = "ownFoodMatsNum";
 
     private string OwnKey => KitchenKeys.Of(ownNum, m_id);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -21,8 +20,9 @@ public sealed class MenuMats
     /// <summary>Icon, by sprite name.</summary>
     public string m_sprite = "";
 
-    [JsonIgnore] public string isUnlockFood = "UnlockMakeFood";
-    [JsonIgnore] public string isDelicious = "DeliciousFood";
+    // Key prefixes, the same for every entry, so not part of the data.
+    public const string isUnlockFood = "UnlockMakeFood";
+    public const string isDelicious = "DeliciousFood";
 
     // Per kind and model, not per id: entries sharing both share their discovery and delicious state.
     private string CookKey => KitchenKeys.Of(isUnlockFood, m_type, m_modelId);
@@ -71,7 +71,8 @@ public sealed class MenuConfig
 
     public MenuMats[] m_menuMats = [];
 
-    [JsonIgnore] public string isCurChoose = "GetMakeFood";
+    /// <summary>Key prefix of the per-stage menu selection.</summary>
+    public const string isCurChoose = "GetMakeFood";
 
     public static MenuConfig Load(TextResources resources, FoodConfig foods) => Parse(resources.Load(ResourceName), foods, ResourceName);
 
