@@ -31,6 +31,7 @@ public abstract class Component
     internal bool Live;
     internal bool Started;
     internal bool StartQueued;
+    internal bool InWakeBatch;
     internal int RoutineCount;
     public bool IsDestroyed { get; internal set; }
 

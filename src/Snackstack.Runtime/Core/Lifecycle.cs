@@ -14,6 +14,7 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private readonly List<Component> _wakeBatch = new();
     private int _buildDepth;
 
     public readonly PhaseList<Component> Frame = new();
@@ -28,13 +29,24 @@ internal sealed class Lifecycle(Engine engine)
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
         if (--_buildDepth > 0) return;
-        // Objects may be created while this batch wakes; they join the list and wake too.
-        for (int i = 0; i < _deferredActivations.Count; i++)
-        {
-            var o = _deferredActivations[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy) ActivateSubtree(o);
-        }
+        // Wake the whole batch in execution order (then creation order), so a service marked to run early
+        // is awake before the objects that lean on it wake, wherever it stands in the hierarchy.
+        _wakeBatch.Clear();
+        foreach (var o in _deferredActivations)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) CollectWaking(o);
         _deferredActivations.Clear();
+        _wakeBatch.Sort(PhaseOrder.Compare);
+        foreach (var c in _wakeBatch)
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
+        _wakeBatch.Clear();
+    }
+
+    private void CollectWaking(SceneObject o)
+    {
+        foreach (var c in o._components)
+            if (!c.Live && !c.IsDestroyed && !c.InWakeBatch) { c.InWakeBatch = true; _wakeBatch.Add(c); }
+        foreach (var child in o.Node.Children)
+            if (child.Object.ActiveSelf) CollectWaking(child.Object);
     }
 
     public void ComponentAdded(Component c)
@@ -87,6 +99,7 @@ internal sealed class Lifecycle(Engine engine)
 
     private void Activate(Component c)
     {
+        c.InWakeBatch = false;
         if (c.IsDestroyed) return;
         if (!c.Woken)
         {

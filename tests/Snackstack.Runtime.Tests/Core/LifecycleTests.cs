@@ -161,6 +161,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_batch_wakes_in_execution_order_across_objects()
+    {
+        using var engine = new Engine();
+        var log = new List<string>();
+        using (engine.Build())
+        {
+            new SceneObject(engine, "table").AddComponent(new Journal { Log = log, Label = "table" });
+            new SceneObject(engine, "late").AddComponent(new LateJournal { Log = log, Label = "late" });
+            new SceneObject(engine, "services").AddComponent(new EarlyJournal { Log = log, Label = "services" });
+        }
+        Assert.Equal(new[] { "services:Wake", "services:Enabled", "table:Wake", "table:Enabled", "late:Wake", "late:Enabled" }, log);
+    }
+
+    [Fact]
     public void A_disabled_component_does_not_start_until_enabled()
     {
         using var engine = new Engine();
