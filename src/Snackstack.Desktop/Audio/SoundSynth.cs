@@ -131,6 +131,16 @@ public static class SoundSynth
     public static float[] Music()
     {
         int length = Samples(MusicLengthSeconds);
+        // Each layer into its own buffer on its own thread, summed in a fixed order: fast and still deterministic.
+        var layers = new double[4][];
+        Parallel.For(0, layers.Length, layer => layers[layer] = MusicLayer(layer, length));
+        var buf = new float[length];
+        for (int i = 0; i < length; i++) buf[i] = (float)(layers[0][i] + layers[1][i] + layers[2][i] + layers[3][i]);
+        return Normalise(buf, MusicPeak);
+    }
+
+    private static double[] MusicLayer(int layer, int length)
+    {
         var mix = new double[length];
         double beat = 60 / MusicTempo;
         double eighth = beat / 2;
@@ -141,40 +151,43 @@ public static class SoundSynth
             double barStart = bar * 4 * beat;
             var (root, minor) = Progression[bar];
             int third = minor ? 3 : 4;
-
-            // Bass: root on 1 and 3, fifth on the "and" of 4 leading on.
-            AddTone(mix, barStart, Note(root - 24), beat * 1.6, 0.32, Wave.Triangle);
-            AddTone(mix, barStart + 2 * beat, Note(root - 24), beat * 1.2, 0.30, Wave.Triangle);
-            AddTone(mix, barStart + 3.5 * beat, Note(root - 17), eighth * 0.9, 0.22, Wave.Triangle);
-
-            // Chords on the off-beats, a soft organ pluck.
-            for (int b = 0; b < 4; b++)
+            switch (layer)
             {
-                double at = barStart + b * beat + eighth;
-                foreach (int n in (int[])[root, root + third, root + 7])
-                    AddTone(mix, at, Note(n), eighth * 0.8, 0.075, Wave.Organ);
+                case 0:
+                    // Bass: root on 1 and 3, fifth on the "and" of 4 leading on.
+                    AddTone(mix, barStart, Note(root - 24), beat * 1.6, 0.32, Wave.Triangle);
+                    AddTone(mix, barStart + 2 * beat, Note(root - 24), beat * 1.2, 0.30, Wave.Triangle);
+                    AddTone(mix, barStart + 3.5 * beat, Note(root - 17), eighth * 0.9, 0.22, Wave.Triangle);
+                    break;
+                case 1:
+                    // Chords on the off-beats, a soft organ pluck.
+                    for (int b = 0; b < 4; b++)
+                    {
+                        double at = barStart + b * beat + eighth;
+                        foreach (int n in (int[])[root, root + third, root + 7])
+                            AddTone(mix, at, Note(n), eighth * 0.8, 0.075, Wave.Organ);
+                    }
+                    break;
+                case 2:
+                    double t = barStart;
+                    foreach (var (note, eighths) in Melody[bar])
+                    {
+                        if (note != 0) AddTone(mix, t, Note(note), eighths * eighth * 0.92, 0.17, Wave.SoftSquare);
+                        t += eighths * eighth;
+                    }
+                    break;
+                default:
+                    // Drums: kick on 1 and 3, snare on 2 and 4, closed hats on every eighth.
+                    AddKick(mix, barStart);
+                    AddKick(mix, barStart + 2 * beat);
+                    AddSnare(mix, barStart + beat, noise);
+                    AddSnare(mix, barStart + 3 * beat, noise);
+                    for (int e = 0; e < 8; e++)
+                        AddHat(mix, barStart + e * eighth, e % 2 == 0 ? 0.05 : 0.035, noise);
+                    break;
             }
-
-            // Melody.
-            double t = barStart;
-            foreach (var (note, eighths) in Melody[bar])
-            {
-                if (note != 0) AddTone(mix, t, Note(note), eighths * eighth * 0.92, 0.17, Wave.SoftSquare);
-                t += eighths * eighth;
-            }
-
-            // Drums: kick on 1 and 3, snare on 2 and 4, closed hats on every eighth.
-            AddKick(mix, barStart);
-            AddKick(mix, barStart + 2 * beat);
-            AddSnare(mix, barStart + beat, noise);
-            AddSnare(mix, barStart + 3 * beat, noise);
-            for (int e = 0; e < 8; e++)
-                AddHat(mix, barStart + e * eighth, e % 2 == 0 ? 0.05 : 0.035, noise);
         }
-
-        var buf = new float[length];
-        for (int i = 0; i < length; i++) buf[i] = (float)mix[i];
-        return Normalise(buf, MusicPeak);
+        return mix;
     }
 
     // ---- Conversion ----
@@ -232,19 +245,42 @@ public static class SoundSynth
         int start = Samples(startSeconds);
         double release = wave == Wave.Triangle ? 0.08 : 0.05;
         int n = Samples(seconds + release);
+        int attack = Samples(0.006), hold = Samples(seconds);
+        // A rotating phasor and multiplicative decays instead of sin and exp per sample: the music is
+        // a million samples and this is most of the start-up cost.
+        double step = 2 * Math.PI * freq / SampleRate;
+        double cr = Math.Cos(step), sr = Math.Sin(step);
+        double c = 1, s = 0;
+        double decay = Math.Exp(-(wave == Wave.Organ ? 6.0 : 8.0) / SampleRate), fall = 1;
+        double cycles = freq / SampleRate;
         for (int i = 0; i < n; i++)
         {
-            double t = (double)i / SampleRate;
-            double env = Math.Min(1, t / 0.006);
-            if (t > seconds) env *= 1 - (t - seconds) / release;
-            double w = 2 * Math.PI * freq * t;
-            double s = wave switch
+            double env = i < attack ? (double)i / attack : 1;
+            if (i > hold) env *= 1 - (double)(i - hold) / (n - hold);
+            double v;
+            switch (wave)
             {
-                Wave.Triangle => 2 / Math.PI * Math.Asin(Math.Sin(w)),
-                Wave.Organ => (Math.Sin(w) + 0.5 * Math.Sin(2 * w) + 0.25 * Math.Sin(3 * w)) * Math.Exp(-t * 6),
-                _ => (Math.Sin(w) + Math.Sin(3 * w) / 3 + Math.Sin(5 * w) / 5 * 0.6) * (0.75 + 0.25 * Math.Exp(-t * 8)),
-            };
-            mix[(start + i) % mix.Length] += s * env * gain;
+                case Wave.Triangle:
+                {
+                    double x = i * cycles % 1;
+                    v = x < 0.25 ? 4 * x : x < 0.75 ? 2 - 4 * x : 4 * x - 4;
+                    break;
+                }
+                case Wave.Organ:
+                    v = (s + s * c + 0.25 * s * (3 - 4 * s * s)) * fall; // sin w + ½ sin 2w + ¼ sin 3w
+                    break;
+                default:
+                {
+                    double s2 = s * s;
+                    double sin3 = s * (3 - 4 * s2);
+                    double sin5 = s * (5 - 20 * s2 + 16 * s2 * s2);
+                    v = (s + sin3 / 3 + sin5 / 5 * 0.6) * (0.75 + 0.25 * fall);
+                    break;
+                }
+            }
+            mix[(start + i) % mix.Length] += v * env * gain;
+            (c, s) = (c * cr - s * sr, s * cr + c * sr);
+            fall *= decay;
         }
     }
 
