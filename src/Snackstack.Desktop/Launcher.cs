@@ -36,6 +36,11 @@ public static class Launcher
 
         using (host)
         {
+            if (options.Stage is { } wanted && !options.Sandbox && !Game.BootScene.HasStage(host.Engine, wanted))
+            {
+                Console.Error.WriteLine($"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
+                return CommandLine.BadUsage;
+            }
             var report = new RunReport();
             int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report);
             if (options.Report != null)
@@ -53,10 +58,12 @@ public static class Launcher
 
     private static void RegisterScenes(Engine engine, LaunchOptions options)
     {
+        Game.BootScene.RegisterAll(engine);
+        Game.BootScene.RequestedStage = options.Stage;
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
 
-    private static string FirstScene(LaunchOptions options) => SandboxScene.Name;
+    private static string FirstScene(LaunchOptions options) => options.Sandbox ? SandboxScene.Name : Game.BootScene.Name;
 
     private static int RunHeadless(GameHost host, LaunchOptions options, RunReport report)
     {

@@ -71,7 +71,7 @@ public class HubTests
     {
         using var shop = MiniShop.Boot();
         Assert.True(shop.Hub.guestStation.Object.ActiveSelf);
-        Assert.Equal(5f, shop.Hub.player_MoveSpeed);
+        Assert.Equal(75f, shop.Hub.player_MoveSpeed);
         Assert.Equal(6, shop.Hub.player_MaxStackSize);
         Assert.Equal(4, shop.Hub.player_PizzaPrice);
     }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The scene the game opens with: it makes the services that live through every scene change and then
+/// loads the stage played last (stage 1 at first) behind a progress bar.
+/// </summary>
+public static class BootScene
+{
+    public const string Name = "boot";
+
+    /// <summary>A stage to open instead of the last one played (the command line's --stage).</summary>
+    public static int? RequestedStage { get; set; }
+
+    /// <summary>Registers the boot scene first (build index 0) and the stages after it.</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        GameContent.RegisterResources(engine);
+        engine.Scenes.Register(Name, Build);
+        StageBuilder.RegisterStages(engine);
+    }
+
+    /// <summary>Whether a stage has a layout the game can load.</summary>
+    public static bool HasStage(Engine engine, int stage) => engine.Resources.Contains(StageLoader.ResourceName(stage));
+
+    public static int StageToOpen(Engine engine)
+    {
+        int stage = RequestedStage ?? engine.Settings.GetInt(LastStageRecorder.Key, 1);
+        return HasStage(engine, stage) ? stage : 1;
+    }
+
+    private static void Build(Engine e)
+    {
+        Services.EnsureFor(e);
+        var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
+        camera.Node.Position = new Vector3(0, 10, -10);
+        camera.AddComponent(new Camera { Background = new Color(0.98f, 0.72f, 0.32f) });
+
+        var canvas = Kit.Obj(e, "Splash");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectLayout>().Stretch();
+        canvas.AddComponent(new Image { Sprite = "loading_bg", Color = new Color(0.98f, 0.72f, 0.32f) });
+        var title = Kit.Obj(e, "Title", canvas.Node);
+        var titleRect = title.AddComponent<RectLayout>();
+        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
+        titleRect.SizeDelta = new Vector2(900, 200);
+        title.AddComponent(new Label { Text = "小吃堆 Snackstack", FontSize = 96, Color = Color.White, Bold = true });
+        var barObj = Kit.Obj(e, "Progress", canvas.Node);
+        var barRect = barObj.AddComponent<RectLayout>();
+        barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.72f);
+        barRect.SizeDelta = new Vector2(760, 60);
+        barObj.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.35f) });
+        var fill = Kit.Obj(e, "Fill", barObj.Node);
+        var fillRect = fill.AddComponent<RectLayout>();
+        fillRect.Stretch();
+        fill.AddComponent(new Image { Sprite = "pill", Color = Color.White });
+        var slider = barObj.AddComponent(new Slider { Min = 0, Max = 1, Value = 0, Interactable = false, Fill = fillRect });
+
+        LoadScene.loadScene = StageBuilder.SceneName(StageToOpen(e));
+        Kit.Obj(e, "Loader").AddComponent(new LoadScene { progressBar = slider });
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The interface of a restaurant scene: the joystick over the whole screen, the money counter at the top,
+/// the main-menu buttons beside it and the loading screen over everything at start.
+/// </summary>
+public static class MainInterface
+{
+    public sealed record Parts(FloatingJoystick Joystick, SceneObject Knob, Label MoneyText, Node CoinPoint, Node Loading, Image LoadingBar);
+
+    public static Parts Build(Engine e)
+    {
+        var root = Kit.Obj(e, "[MainUI]");
+        root.AddComponent(new Canvas { SortingOrder = 0 });
+        root.AddComponent<RectLayout>().Stretch();
+
+        // The stick takes every press no button takes, anywhere on the screen.
+        var stickObj = Kit.Obj(e, "Joystick", root.Node);
+        stickObj.AddComponent<RectLayout>().Stretch();
+        var stickBase = Kit.Obj(e, "Base", stickObj.Node);
+        var baseRect = stickBase.AddComponent<RectLayout>();
+        baseRect.SizeDelta = new Vector2(300, 300);
+        stickBase.AddComponent(new Image { Sprite = "joystick_base", Color = new Color(1, 1, 1, 0), RaycastTarget = false });
+        var knob = Kit.Obj(e, "Knob", stickObj.Node);
+        var knobRect = knob.AddComponent<RectLayout>();
+        knobRect.SizeDelta = new Vector2(140, 140);
+        knob.AddComponent(new Image { Sprite = "joystick_knob", Color = new Color(1, 1, 1, 0), RaycastTarget = false });
+        var stick = stickObj.AddComponent(new FloatingJoystick { Radius = 120, Base = baseRect, Knob = knobRect, NormalColor = new Color(1, 1, 1, 0.5f) });
+
+        // Money counter: a pill with a coin and the amount, top centre.
+        var money = Kit.Obj(e, "MoneyCounter", root.Node);
+        var moneyRect = money.AddComponent<RectLayout>();
+        moneyRect.AnchorMin = moneyRect.AnchorMax = new Vector2(0.5f, 0);
+        moneyRect.Pivot = new Vector2(0.5f, 0);
+        moneyRect.SizeDelta = new Vector2(380, 110);
+        moneyRect.AnchoredPosition = new Vector2(0, 70);
+        money.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
+        var coin = Kit.Obj(e, "CoinIcon", money.Node);
+        var coinRect = coin.AddComponent<RectLayout>();
+        coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(0, 0.5f);
+        coinRect.SizeDelta = new Vector2(90, 90);
+        coinRect.AnchoredPosition = new Vector2(60, 0);
+        coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
+        var amount = Kit.Obj(e, "Amount", money.Node);
+        var amountRect = amount.AddComponent<RectLayout>();
+        amountRect.AnchorMin = new Vector2(0.3f, 0);
+        amountRect.AnchorMax = new Vector2(1, 1);
+        amountRect.SizeDelta = Vector2.Zero;
+        var moneyText = amount.AddComponent(new Label { Text = "0", FontSize = 64, Color = Color.White, Bold = true, Alignment = TextAlignment.Center });
+
+        // Main menu: the coin point (where flying coins end) and the menu buttons share a parent.
+        var menu = Kit.Obj(e, "MainMenu", root.Node);
+        var menuRect = menu.AddComponent<RectLayout>();
+        menuRect.Stretch();
+        var coinPoint = Kit.Obj(e, "CoinPoint", menu.Node);
+        var cpRect = coinPoint.AddComponent<RectLayout>();
+        cpRect.AnchorMin = cpRect.AnchorMax = new Vector2(0.5f, 0);
+        cpRect.AnchoredPosition = new Vector2(-130, 125);
+        cpRect.SizeDelta = new Vector2(10, 10);
+        MenuButton(e, menu.Node, "[Option]", "icon_gear", new Vector2(1, 0), new Vector2(-90, 125)).SetActive(false);
+        var stageJump = MenuButton(e, menu.Node, "[StageJump]", "icon_shop", new Vector2(0, 0), new Vector2(90, 125));
+        var red = Kit.Obj(e, "RedPoint", stageJump.Node);
+        var redRect = red.AddComponent<RectLayout>();
+        redRect.AnchorMin = redRect.AnchorMax = new Vector2(1, 0);
+        redRect.SizeDelta = new Vector2(36, 36);
+        red.AddComponent(new Image { Sprite = "dot", Color = new Color(1, 0.2f, 0.2f), RaycastTarget = false });
+        red.SetActive(false);
+        stageJump.SetActive(false);
+
+        // Loading screen.
+        var loading = Kit.Obj(e, "Loading", root.Node);
+        loading.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 100 });
+        loading.AddComponent<RectLayout>().Stretch();
+        loading.AddComponent(new Image { Sprite = "loading_bg", Color = new Color(0.98f, 0.72f, 0.32f) });
+        var title = Kit.Obj(e, "Title", loading.Node);
+        var titleRect = title.AddComponent<RectLayout>();
+        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
+        titleRect.SizeDelta = new Vector2(900, 200);
+        title.AddComponent(new Label { Text = "小吃堆 Snackstack", FontSize = 96, Color = Color.White, Bold = true });
+        var barBack = Kit.Obj(e, "BarBack", loading.Node);
+        var bbRect = barBack.AddComponent<RectLayout>();
+        bbRect.AnchorMin = bbRect.AnchorMax = new Vector2(0.5f, 0.72f);
+        bbRect.SizeDelta = new Vector2(760, 60);
+        barBack.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.35f) });
+        var bar = Kit.Obj(e, "Bar", barBack.Node);
+        bar.AddComponent<RectLayout>().Stretch();
+        var barImage = bar.AddComponent(new Image { Sprite = "pill", Color = new Color(1, 1, 1), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0 });
+        var hint = Kit.Obj(e, "Hint", loading.Node);
+        var hintRect = hint.AddComponent<RectLayout>();
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0.78f);
+        hintRect.SizeDelta = new Vector2(900, 80);
+        hint.AddComponent(new Label { Text = "加载中…", FontSize = 44, Color = Color.White });
+
+        return new Parts(stick, knob, moneyText, coinPoint.Node, loading.Node, barImage);
+    }
+
+    private static SceneObject MenuButton(Engine e, Node parent, string name, string icon, Vector2 anchor, Vector2 at)
+    {
+        var o = Kit.Obj(e, name, parent);
+        var rect = o.AddComponent<RectLayout>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(120, 120);
+        rect.AnchoredPosition = at;
+        o.AddComponent(new Image { Sprite = "btn_round" });
+        o.AddComponent<Button>();
+        var glyph = Kit.Obj(e, "Icon", o.Node);
+        glyph.AddComponent<RectLayout>().Stretch();
+        glyph.AddComponent(new Image { Sprite = icon, RaycastTarget = false });
+        return o;
+    }
+}

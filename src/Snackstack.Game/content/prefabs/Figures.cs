@@ -1,0 +1,101 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// Character figures, laid out as the renderer poses them: a root with the animator standing at the feet
+/// and facing +z, with parts "Body", "Head", "ArmL", "ArmR", "LegL", "LegR" (limbs hang from their node).
+/// </summary>
+public static class Figures
+{
+    public readonly record struct Look(string Shirt, string Pants, string Skin = Palette.characters, string Hair = "hair", string? Hat = null);
+
+    public static readonly Look PlayerLook = new(Palette.player_pool, "pants", Hat: "apron");
+    public static readonly Look StaffLook = new(Palette.staff, "pants", Hat: Palette.staff);
+    public static readonly Look[] GuestLooks =
+    [
+        new("shirt_guest", "pants"), new("shirt_guest2", "wood_dark"), new(Palette.chair, "pants"), new("berry", "metal_dark"),
+    ];
+
+    /// <summary>Builds the figure's parts under <paramref name="root"/> (which carries or gets the animator).</summary>
+    public static Animator Rig(SceneObject root, Look look, float height = 1f)
+    {
+        var e = root.Engine;
+        var model = Kit.Obj(e, "Model", root.Node);
+        model.Node.LocalScale = new Vector3(height);
+        Kit.Part(model.Node, "Body", MeshShape.Capsule, new Vector3(0.56f, 0.62f, 0.42f), look.Shirt, new Vector3(0, 0.82f, 0));
+        var head = Kit.Part(model.Node, "Head", MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), look.Skin, new Vector3(0, 1.36f, 0));
+        Kit.Part(head.Node, "Hair", MeshShape.Sphere, new Vector3(0.48f, 0.24f, 0.46f), look.Hair, new Vector3(0, 0.12f, -0.03f));
+        if (look.Hat != null) Kit.Part(head.Node, "Hat", MeshShape.Cylinder, new Vector3(0.36f, 0.26f, 0.36f), look.Hat, new Vector3(0, 0.3f, 0));
+        foreach (var (name, x) in new[] { ("ArmL", -0.34f), ("ArmR", 0.34f) })
+        {
+            var arm = Kit.Obj(e, name, model.Node, new Vector3(x, 1.05f, 0));
+            Kit.Mesh(arm, MeshShape.Capsule, new Vector3(0.15f, 0.5f, 0.15f), look.Shirt, new Vector3(0, -0.25f, 0));
+            Kit.Part(arm.Node, "Hand", MeshShape.Sphere, new Vector3(0.14f, 0.14f, 0.14f), look.Skin, new Vector3(0, -0.52f, 0));
+        }
+        foreach (var (name, x) in new[] { ("LegL", -0.14f), ("LegR", 0.14f) })
+        {
+            var leg = Kit.Obj(e, name, model.Node, new Vector3(x, 0.5f, 0));
+            Kit.Mesh(leg, MeshShape.Capsule, new Vector3(0.2f, 0.52f, 0.2f), look.Pants, new Vector3(0, -0.25f, 0));
+        }
+        return root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
+    }
+
+    /// <summary>The player: body, carried column anchor, coin anchor on the back and the "满" marker.</summary>
+    public static PlayerCharcterController Player(Engine e, Node? parent, bool moneyStack)
+    {
+        var o = Kit.Obj(e, "Player", parent, tag: "Player");
+        o.AddComponent<RigidBody>();
+        o.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.5f, 0) });
+        var anim = Rig(o, PlayerLook, 1.05f);
+        var stackPlace = Kit.Obj(e, "StackPlace", o.Node, new Vector3(0, 0.95f, 0.55f));
+        var backPlace = Kit.Obj(e, "MoneyPlace", o.Node, new Vector3(0, 0.7f, -0.45f));
+        // The marker is not a child: it stays upright above the player however the player turns.
+        var marker = Kit.Obj(e, "MaxCheck", parent);
+        Kit.WorldLabel(marker.Node, "Label", "满", Vector3.Zero, 72, new Color(1f, 0.3f, 0.25f));
+        marker.SetActive(false);
+        return o.AddComponent(new PlayerCharcterController
+        {
+            stackPlace = stackPlace.Node, myAnim = anim, ui_MaxCheck = marker.Node, moneyStackPlace = backPlace.Node, MODE_MONEY_STACK = moneyStack,
+        });
+    }
+
+    /// <summary>A guest: walks on the nav area, with companions shown for a group.</summary>
+    public static readonly Prefab Guest = new("Guest", e =>
+    {
+        var o = Kit.Obj(e, "Guest", tag: "Guest");
+        o.AddComponent<RigidBody>();
+        o.AddComponent(new SphereCollider { Radius = 0.35f, Center = new Vector3(0, 0.5f, 0) });
+        var look = GuestLooks[e.Random.Range(0, GuestLooks.Length)];
+        var anim = Rig(o, look, 0.95f);
+        var agent = o.AddComponent(new NavAgent { Speed = 4.5f, AngularSpeed = 540, Acceleration = 20, StoppingDistance = 0.1f });
+        var guys = Kit.Obj(e, "guys", o.Node);
+        for (int i = 0; i < 2; i++)
+        {
+            var mate = Kit.Obj(e, "Guy" + i, guys.Node, new Vector3(i == 0 ? -0.7f : 0.7f, 0, -0.5f));
+            Rig(mate, GuestLooks[(i + 1) % GuestLooks.Length], 0.9f);
+        }
+        o.AddComponent(new GuestCharacterManager { myAnim = anim, myNav = agent, guys = guys });
+        return o;
+    });
+
+    /// <summary>A staff member's figure (the staff's own behaviour joins it with the staff work).</summary>
+    public static readonly Prefab Staff = new("Supporter", e =>
+    {
+        var o = Kit.Obj(e, "Supporter", tag: "NPC");
+        o.AddComponent<RigidBody>();
+        o.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(0, 0.5f, 0) });
+        Rig(o, StaffLook);
+        o.AddComponent(new NavAgent { Speed = 3.5f, AngularSpeed = 540, Acceleration = 20 });
+        return o;
+    });
+
+    /// <summary>A seated figure at a table (shown while a guest sits there).</summary>
+    public static Animator Seated(Node parent, string name, Vector3 at, float yaw, int lookIndex)
+    {
+        var o = Kit.Obj(parent.Object.Engine, name, parent, at);
+        Kit.Turn(o, yaw);
+        return Rig(o, GuestLooks[lookIndex % GuestLooks.Length], 0.95f);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>Tables and ovens with their zones, anchors, piles and markers.</summary>
+public static class Stations
+{
+    /// <summary>
+    /// A table: its "Table" zone (where the player stands to deliver and guests arrive), the item pile on the
+    /// top, seats with the seated figures, the coin pile beside it, the staff's point, the order count, the
+    /// bored bubble and the two-star patience display.
+    /// </summary>
+    public static TableManager Table(Engine e, Node parent, TableEntry t)
+    {
+        var o = Kit.Obj(e, t.id ?? "Table", parent, t.position, tag: "Table");
+        Kit.Turn(o, t.yaw);
+        Kit.Zone(o, new Vector3(3.0f, 2, 3.0f), new Vector3(0, 1, 0));
+        o.AddComponent(new BoxCollider { IsTrigger = false, Size = new Vector3(1.5f, 1, 1.5f), Center = new Vector3(0, 0.5f, 0) });
+        o.AddComponent(new NavObstacle { Size = new Vector3(1.5f, 1, 1.5f), Center = new Vector3(0, 0.5f, 0) });
+
+        var look = Kit.Obj(e, "Look", o.Node);
+        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(1.6f, 0.12f, 1.6f), t.RV_Table ? "gold" : "tablecloth", new Vector3(0, 0.78f, 0));
+        Kit.Part(look.Node, "Leg", MeshShape.Cylinder, new Vector3(0.22f, 0.72f, 0.22f), "wood_dark", new Vector3(0, 0.36f, 0));
+        Kit.Part(look.Node, "Foot", MeshShape.Cylinder, new Vector3(0.8f, 0.06f, 0.8f), "wood_dark", new Vector3(0, 0.03f, 0));
+
+        var seatPlaces = SeatPlaces(t.seats);
+        var tableMan = Kit.Obj(e, "Guests", o.Node);
+        var anims = new List<Animator>();
+        for (int i = 0; i < seatPlaces.Length; i++)
+        {
+            var (at, yaw) = seatPlaces[i];
+            var chair = Kit.Obj(e, "Chair" + i, look.Node, at);
+            Kit.Turn(chair, yaw);
+            Kit.Mesh(chair, MeshShape.Box, new Vector3(0.55f, 0.1f, 0.55f), Palette.chair, new Vector3(0, 0.45f, 0));
+            Kit.Part(chair.Node, "Back", MeshShape.Box, new Vector3(0.55f, 0.6f, 0.08f), Palette.chair, new Vector3(0, 0.75f, -0.26f));
+            anims.Add(Figures.Seated(tableMan.Node, "Guest" + i, at + new Vector3(0, 0.05f, 0), yaw, i + t.seats));
+        }
+        tableMan.SetActive(false);
+
+        var stackPlace = Kit.Obj(e, "StackPlace", o.Node, new Vector3(0, 0.84f, 0.15f));
+        var sidePlace = Kit.Obj(e, "SidePlace", o.Node, new Vector3(-0.5f, 0.84f, -0.4f));
+        var createPoint = Kit.Obj(e, "MoneyCreate", o.Node, new Vector3(0, 0.9f, 0));
+        var npcPoint = Kit.Obj(e, "NpcPoint", o.Node, new Vector3(-1.7f, 0, 0));
+
+        var pile = Kit.Obj(e, "MoneyPile", o.Node, new Vector3(1.7f, 0, -1.0f));
+        Kit.Zone(pile, new Vector3(2.4f, 2, 2.6f), new Vector3(0.9f, 1, 0.8f));
+        var pileMat = Kit.Part(pile.Node, "Mat", MeshShape.Box, new Vector3(2.3f, 0.02f, 2.4f), "zone", new Vector3(0.94f, 0.01f, 0.8f));
+        pileMat.GetComponent<MeshView>()!.Visible = true;
+        var moneyPlace = Kit.Obj(e, "Coins", pile.Node, Vector3.Zero);
+        var moneyTable = pile.AddComponent<MoneyTableManager>();
+
+        var count = Kit.WorldLabel(o.Node, "OrderCount", "", new Vector3(0, 2.6f, 0), 60, Color.White);
+        count.Object.Node.Parent!.Object.SetActive(false);
+        var bored = Kit.WorldLabel(o.Node, "Bored", "", new Vector3(0.6f, 2.2f, 0), 56, new Color(0.25f, 0.2f, 0.2f));
+        bored.Object.AddComponent(new TextBubbleManager { innerText = bored });
+        var boredObj = bored.Object.Node.Parent!.Object;
+        boredObj.SetActive(false);
+
+        var rate = PatienceDisplay(o.Node);
+
+        SceneObject? rvUi = null;
+        Image? rvCircle = null;
+        if (t.RV_Table)
+        {
+            rvUi = Kit.Obj(e, "RV_UI", o.Node, new Vector3(0, 3.0f, 0));
+            rvUi.AddComponent(new Canvas { WorldSpace = true, WorldSize = new Vector2(160, 160) });
+            rvUi.AddComponent<RectLayout>().Stretch();
+            var ring = Kit.Obj(e, "Circle", rvUi.Node);
+            ring.AddComponent<RectLayout>().Stretch();
+            rvCircle = ring.AddComponent(new Image { Sprite = "gauge_ring", FillMethod = ImageFillMethod.Radial360, FillAmount = 1, Color = new Color(1f, 0.8f, 0.2f) });
+            rvUi.SetActive(false);
+        }
+
+        return o.AddComponent(new TableManager
+        {
+            MODE_SWITCH_2 = t.MODE_SWITCH_2, useKey = new List<string>(t.useKey), RV_Table = t.RV_Table, sideMenuCount = t.sideMenuCount,
+            checkInterval = t.checkInterval, RV_UI = rvUi, RV_Circle = rvCircle, boredFX = boredObj, tableMan = tableMan,
+            stackPlace = stackPlace.Node, sideStackPlace = sidePlace.Node, moneyTable = moneyTable, moneyStackPlace = moneyPlace.Node,
+            moneyCreatePoint = createPoint.Node, npcMovePoint = npcPoint.Node, _guestAnim = anims, _pizzaCntText = count, rate = rate,
+        });
+    }
+
+    /// <summary>Chairs round the table: one opposite the player's side, or a ring for a group.</summary>
+    private static (Vector3 At, float Yaw)[] SeatPlaces(int seats)
+    {
+        if (seats <= 1) return [(new Vector3(0, 0, 1.05f), 180)];
+        var places = new (Vector3, float)[seats];
+        for (int i = 0; i < seats; i++)
+        {
+            float a = MathF.PI / 2 + i * 2 * MathF.PI / seats;
+            var at = new Vector3(MathF.Cos(a) * 1.05f, 0, MathF.Sin(a) * 1.05f);
+            places[i] = (at, MathF.Atan2(-at.X, -at.Z) * 180 / MathF.PI);
+        }
+        return places;
+    }
+
+    /// <summary>Two stars over the table: full, lost (child 0) and the breaking flash (child 1).</summary>
+    private static Node PatienceDisplay(Node table)
+    {
+        var e = table.Object.Engine;
+        var rate = Kit.Obj(e, "rate", table, new Vector3(0, 2.0f, 0));
+        rate.AddComponent(new Canvas { WorldSpace = true, WorldSize = new Vector2(180, 80) });
+        rate.AddComponent<RectLayout>().Stretch();
+        for (int i = 0; i < 2; i++)
+        {
+            var icon = Kit.Obj(e, "star" + i, rate.Node);
+            var r = icon.AddComponent<RectLayout>();
+            r.SizeDelta = new Vector2(70, 70);
+            r.AnchoredPosition = new Vector2(i == 0 ? -40 : 40, 0);
+            icon.AddComponent(new Image { Sprite = "star" });
+            var lost = Kit.Obj(e, "lost", icon.Node);
+            lost.AddComponent<RectLayout>().Stretch();
+            lost.AddComponent(new Image { Sprite = "star", Color = new Color(0.35f, 0.35f, 0.38f) });
+            lost.SetActive(false);
+            var crack = Kit.Obj(e, "break", icon.Node);
+            crack.AddComponent<RectLayout>().Stretch();
+            crack.AddComponent(new Image { Sprite = "spark", Color = new Color(1f, 0.55f, 0.2f) });
+            crack.SetActive(false);
+        }
+        rate.SetActive(false);
+        return rate.Node;
+    }
+
+    /// <summary>
+    /// An oven: the machine body with its lid, the pickup counter in front with its zone and pile anchor,
+    /// the "满" marker and the fever flames.
+    /// </summary>
+    public static StackObjectCreator Oven(Engine e, Node parent, MachineEntry m, TableManager? feverTable)
+    {
+        var o = Kit.Obj(e, m.id ?? "Oven", parent, m.position, tag: "ObjectCreator");
+        Kit.Turn(o, m.yaw);
+        o.AddComponent(new NavObstacle { Size = new Vector3(1.9f, 1.5f, 1.5f), Center = new Vector3(0, 0.75f, 0) });
+        o.AddComponent(new BoxCollider { IsTrigger = false, Size = new Vector3(1.9f, 1.5f, 1.5f), Center = new Vector3(0, 0.75f, 0) });
+
+        string body = m.type switch { 2 => "metal", 3 => "wood", _ => "oven_red" };
+        var look = Kit.Obj(e, "Look", o.Node);
+        Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.8f, 1.3f, 1.4f), body, new Vector3(0, 0.65f, 0));
+        Kit.Part(look.Node, "Window", MeshShape.Box, new Vector3(1.1f, 0.5f, 0.05f), "fire", new Vector3(0, 0.7f, 0.71f));
+        Kit.Part(look.Node, "Chimney", MeshShape.Cylinder, new Vector3(0.3f, 0.6f, 0.3f), "metal_dark", new Vector3(0.5f, 1.6f, -0.3f));
+        var coverHinge = Kit.Obj(e, "Cover", look.Node, new Vector3(0, 1.3f, -0.5f));
+        Kit.Part(coverHinge.Node, "Lid", MeshShape.Box, new Vector3(1.0f, 0.08f, 0.9f), "metal_dark", new Vector3(0, 0.04f, 0.45f));
+
+        var pileObj = Kit.Obj(e, "Pile", o.Node, new Vector3(0, 0, 1.55f));
+        Kit.Zone(pileObj, new Vector3(2.4f, 2, 1.8f), new Vector3(0, 1, 0.4f));
+        Kit.Part(pileObj.Node, "Counter", MeshShape.Box, new Vector3(1.4f, 0.5f, 0.8f), "wood", new Vector3(0, 0.25f, 0));
+        var stackPoint = Kit.Obj(e, "StackPoint", pileObj.Node, new Vector3(-0.27f, 0.5f, 0));
+        // Pile slots are laid out on a scaled anchor: two columns side by side, one item high per row.
+        stackPoint.Node.LocalScale = new Vector3(0.98f, 0.133f, 1f);
+        var pile = pileObj.AddComponent<ObjectTableManager>();
+
+        var marker = Kit.WorldLabel(o.Node, "MaxCheck", "满", new Vector3(0, 2.6f, 1.4f), 72, new Color(1f, 0.3f, 0.25f));
+        var markerObj = marker.Object.Node.Parent!.Object;
+        markerObj.SetActive(false);
+
+        var fever = Kit.Obj(e, "FeverFX", o.Node, new Vector3(0, 1.4f, 0));
+        fever.AddComponent(new ParticleEmitter
+        {
+            PlayOnEnable = true, Looping = true, EmissionRate = 30, MaxParticles = 80, StartLifetime = 0.8f, StartSpeed = 2.5f,
+            StartSize = 0.25f, StartColor = Palette.Get(e, "fire").Color, Spread = 30, SimulateInWorldSpace = true,
+        });
+        fever.SetActive(false);
+
+        return o.AddComponent(new StackObjectCreator
+        {
+            tableManager = pile, stackPoint = stackPoint.Node, type = m.type, targetTable = feverTable, RV_Timer = m.RV_Timer,
+            fever_FX = fever, ui_MaxCheck = markerObj, _cover = coverHinge.Node,
+        });
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>Floors, walls, doors, the exit, the tutorial's barrier and arrow, the guest station and decor.</summary>
+public static class Structure
+{
+    /// <summary>The layer walkable floor pieces are on; the walkable area is built from this layer.</summary>
+    public const int FloorLayer = 8;
+
+    public static SceneObject Floor(Engine e, Node parent, FloorEntry f)
+    {
+        bool walkable = f.look != "ground";
+        var o = Kit.Obj(e, f.id ?? "Floor", parent, f.position, layer: walkable ? FloorLayer : 0);
+        Kit.Turn(o, f.yaw);
+        string material = f.look switch { "floor" => Palette.poor_Playboard, "path" => Palette.poor_Flat, _ => "grass" };
+        Kit.Mesh(o, MeshShape.Box, f.size, material, new Vector3(0, -f.size.Y / 2, 0));
+        return o;
+    }
+
+    public static SceneObject Wall(Engine e, Node parent, WallEntry w)
+    {
+        var o = Kit.Obj(e, w.id ?? "Wall", parent, w.position);
+        Kit.Turn(o, w.yaw);
+        string material = w.look switch { "wall_line" => Palette.wall_line, "counter" => "wood", _ => Palette.wall };
+        Kit.Mesh(o, MeshShape.Box, w.size, material, new Vector3(0, w.size.Y / 2, 0));
+        if (w.look == "wall")
+            Kit.Part(o.Node, "Trim", MeshShape.Box, new Vector3(w.size.X + 0.02f, 0.25f, w.size.Z + 0.02f), Palette.wall_line, new Vector3(0, 0.125f, 0));
+        Solid(o, w.size);
+        return o;
+    }
+
+    /// <summary>Something figures cannot walk through: carved from the walkable area and pushing the player out.</summary>
+    private static void Solid(SceneObject o, Vector3 size)
+    {
+        o.AddComponent(new NavObstacle { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+    }
+
+    public static SceneObject Decor(Engine e, Node parent, DecorEntry d)
+    {
+        var o = Kit.Obj(e, d.id ?? d.look, parent, d.position);
+        Kit.Turn(o, d.yaw);
+        o.Node.LocalScale = new Vector3(d.scale);
+        Vector3 footprint;
+        switch (d.look)
+        {
+            case "plant":
+                Kit.Part(o.Node, "Pot", MeshShape.Cylinder, new Vector3(0.6f, 0.5f, 0.6f), "pot", new Vector3(0, 0.25f, 0));
+                Kit.Part(o.Node, "Leaves", MeshShape.Sphere, new Vector3(0.9f, 1.0f, 0.9f), "plant", new Vector3(0, 1.0f, 0));
+                footprint = new Vector3(0.7f, 1.5f, 0.7f);
+                break;
+            case "crate":
+                Kit.Part(o.Node, "Crate", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.9f), "wood", new Vector3(0, 0.35f, 0));
+                footprint = new Vector3(0.9f, 0.7f, 0.9f);
+                break;
+            case "counter":
+                Kit.Part(o.Node, "Counter", MeshShape.Box, new Vector3(3f, 1f, 1f), "wood", new Vector3(0, 0.5f, 0));
+                Kit.Part(o.Node, "Top", MeshShape.Box, new Vector3(3.1f, 0.1f, 1.1f), "wood_dark", new Vector3(0, 1.05f, 0));
+                footprint = new Vector3(3f, 1f, 1f);
+                break;
+            case "lamp":
+                Kit.Part(o.Node, "Pole", MeshShape.Cylinder, new Vector3(0.12f, 2.2f, 0.12f), "metal_dark", new Vector3(0, 1.1f, 0));
+                Kit.Part(o.Node, "Shade", MeshShape.Cone, new Vector3(0.6f, 0.4f, 0.6f), "cheese", new Vector3(0, 2.3f, 0));
+                footprint = new Vector3(0.4f, 2f, 0.4f);
+                break;
+            case "bench":
+                Kit.Part(o.Node, "Seat", MeshShape.Box, new Vector3(2f, 0.12f, 0.6f), "wood", new Vector3(0, 0.45f, 0));
+                Kit.Part(o.Node, "Base", MeshShape.Box, new Vector3(1.8f, 0.4f, 0.4f), "wood_dark", new Vector3(0, 0.2f, 0));
+                footprint = new Vector3(2f, 0.6f, 0.6f);
+                break;
+            default:
+                Kit.Part(o.Node, "Sign", MeshShape.Box, new Vector3(2f, 1f, 0.15f), Palette.wall_line, new Vector3(0, 2.2f, 0));
+                Kit.Part(o.Node, "Post", MeshShape.Cylinder, new Vector3(0.12f, 1.8f, 0.12f), "metal_dark", new Vector3(0, 0.9f, 0));
+                footprint = new Vector3(0.3f, 1.8f, 0.3f);
+                break;
+        }
+        if (d.obstacle) Solid(o, footprint);
+        return o;
+    }
+
+    /// <summary>A door: the zone swings the leaf open for the player and staff.</summary>
+    public static SceneObject Door(Engine e, Node parent, DoorEntry d)
+    {
+        var o = Kit.Obj(e, d.id ?? "Door", parent, d.position);
+        Kit.Turn(o, d.yaw);
+        Kit.Zone(o, new Vector3(d.width + 1, 2, 3), new Vector3(0, 1, 0));
+        var hinge = Kit.Obj(e, "Hinge", o.Node, new Vector3(-d.width / 2, 0, 0));
+        Kit.Part(hinge.Node, "Leaf", MeshShape.Box, new Vector3(d.width, 2.1f, 0.12f), Palette.wall_door, new Vector3(d.width / 2, 1.05f, 0));
+        o.AddComponent(new DoorOpenManager { door = hinge.Node });
+        return o;
+    }
+
+    /// <summary>The exit zone where leaving guests vanish.</summary>
+    public static SceneObject Exit(Engine e, Node parent, ExitEntry x)
+    {
+        var o = Kit.Obj(e, x.id ?? "Exit", parent, x.position, tag: "GuestFin");
+        Kit.Zone(o, x.size, new Vector3(0, x.size.Y / 2, 0));
+        return o;
+    }
+
+    /// <summary>The barrier of the opening tutorial: posts and a yellow rail that the player cannot pass.</summary>
+    public static SceneObject GuardRail(Engine e, Node parent, GuardRailEntry g)
+    {
+        var o = Kit.Obj(e, g.id ?? "GuardRail", parent, g.position);
+        Kit.Turn(o, g.yaw);
+        int posts = Math.Max(2, (int)MathF.Ceiling(g.length / 1.5f) + 1);
+        for (int i = 0; i < posts; i++)
+            Kit.Part(o.Node, "Post" + i, MeshShape.Cylinder, new Vector3(0.14f, 1f, 0.14f), "rail", new Vector3(i * g.length / (posts - 1), 0.5f, 0));
+        Kit.Part(o.Node, "Rail", MeshShape.Box, new Vector3(g.length, 0.12f, 0.1f), "rail", new Vector3(g.length / 2, 0.9f, 0));
+        Kit.Part(o.Node, "Rail2", MeshShape.Box, new Vector3(g.length, 0.12f, 0.1f), "oven_red", new Vector3(g.length / 2, 0.55f, 0));
+        var size = new Vector3(g.length, 1.2f, 0.6f);
+        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(g.length / 2, 0.6f, 0) });
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>The tutorial's green arrow, bobbing over the ground.</summary>
+    public static SceneObject Arrow(Engine e, Node parent, ArrowEntry a)
+    {
+        var o = Kit.Obj(e, a.id ?? "Arrow", parent, a.position);
+        Kit.Turn(o, a.yaw);
+        Kit.Part(o.Node, "Head", MeshShape.Cone, new Vector3(0.9f, 0.8f, 0.9f), "arrow", new Vector3(0, 1.0f, 0), new Vector3(180, 0, 0));
+        Kit.Part(o.Node, "Shaft", MeshShape.Cylinder, new Vector3(0.35f, 0.8f, 0.35f), "arrow", new Vector3(0, 1.8f, 0));
+        o.AddComponent<Bobbing>();
+        o.SetActive(false);
+        return o;
+    }
+
+    public static GuestStationManager GuestStation(Engine e, Node parent, GuestStationEntry g, Node endPoint)
+    {
+        var o = Kit.Obj(e, g.id ?? "GuestStation", parent, g.position);
+        Kit.Turn(o, g.yaw);
+        var create = Kit.Obj(e, "CreatePoint", o.Node, g.createOffset);
+        Kit.Part(o.Node, "Mat", MeshShape.Box, new Vector3(9f, 0.03f, 1.2f), "wall_line", new Vector3(3.5f, 0.015f, 0));
+        var station = o.AddComponent(new GuestStationManager { createPoint = create.Node, endPoint = endPoint, _rot = g._rot });
+        o.SetActive(false);
+        return station;
+    }
+
+    /// <summary>The coin pile of the first-run gift, with its zone.</summary>
+    public static MoneyTableManager StartPile(Engine e, Node parent, CoinPileEntry c)
+    {
+        var o = Kit.Obj(e, c.id ?? "StartPile", parent, c.position);
+        Kit.Turn(o, c.yaw);
+        Kit.Zone(o, new Vector3(2.6f, 2, 2.8f), new Vector3(0.94f, 1, 0.8f));
+        Kit.Part(o.Node, "Mat", MeshShape.Box, new Vector3(2.5f, 0.02f, 2.6f), "zone", new Vector3(0.94f, 0.01f, 0.8f));
+        return o.AddComponent<MoneyTableManager>();
+    }
+}
+
+/// <summary>A gentle up-and-down float, for markers that should catch the eye.</summary>
+public sealed class Bobbing : Component
+{
+    public float amplitude = 0.25f;
+    public float speed = 3f;
+    private Vector3 _base;
+    private bool _hasBase;
+
+    protected override void OnEnabled()
+    {
+        if (!_hasBase) { _base = Node.LocalPosition; _hasBase = true; }
+    }
+
+    protected override void OnFrame() =>
+        Node.LocalPosition = _base + new Vector3(0, MathF.Sin((float)Time.Time * speed) * amplitude, 0);
+}

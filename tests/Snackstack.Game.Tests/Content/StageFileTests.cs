@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Content;
+
+public class StageFileTests
+{
+    private static GameHost BootStage(int stage, IReadOnlyDictionary<string, object>? settings = null)
+    {
+        var host = GameHost.Boot(new HostOptions
+        {
+            PresetSettings = settings ?? new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
+            Setup = e =>
+            {
+                GameContent.RegisterResources(e);
+                StageBuilder.RegisterStages(e);
+            },
+        });
+        host.LoadScene(StageBuilder.SceneName(stage));
+        return host;
+    }
+
+    [Fact]
+    public void Stage_one_builds_wires_the_hub_and_runs()
+    {
+        using var host = BootStage(1);
+        var hub = MainSystem.inst;
+        Assert.Equal(1, hub.stage);
+        Assert.Equal(4, hub.tables.Count);
+        Assert.Equal(2, hub.machines.Count);
+        Assert.Equal(1, hub.ReturnOnMachineCount());
+        Assert.True(hub.myNav.IsBuilt);
+        Assert.True(hub.guestStation.Object.ActiveSelf);
+        host.RunSeconds(5);
+        Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Every_stage_file_loads_and_every_pool_key_it_needs_exists()
+    {
+        var resources = new TextResources();
+        resources.Register(typeof(GameContent).Assembly, GameContent.ResourcePrefix);
+        var keys = PoolCatalogue.Standard().Select(p => p.key).ToHashSet();
+        using var table = JsonDocument.Parse(resources.Load("Data/PlayerData"));
+        int found = 0;
+        for (int s = 1; s <= 12; s++)
+        {
+            if (!resources.Contains(StageLoader.ResourceName(s))) continue;
+            found++;
+            var layout = StageLoader.Load(resources, s);
+            Assert.Equal(s, layout.stage);
+            Assert.True(table.RootElement.TryGetProperty("player_PizzaPrice_" + s, out _), $"no player_PizzaPrice_{s}");
+            foreach (var m in layout.entries.OfType<MachineEntry>()) Assert.Contains($"lvl{m.type}_Object", keys);
+            foreach (var t in layout.entries.OfType<TableEntry>()) Assert.All(t.useKey, k => Assert.Contains(k, keys));
+        }
+        Assert.True(found >= 1);
+        foreach (var key in new[] { "Money", "Img_Money", "Guest", "Supporter", "lvl1_Side", "FX_SmokeBoom", "FX_Dust", "CircleBoom" })
+            Assert.Contains(key, keys);
+    }
+
+    [Theory]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "$.entries[0]")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "seatz")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "position": [1, 2] } ] }""", "$.entries[0].position")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "$.entries[0].targetTable: no entry has the id \"nowhere\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "$.entries[1].seats")]
+    [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
+    public void A_broken_stage_file_is_refused_with_its_name_and_place(string json, string mentioned)
+    {
+        var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
+        Assert.Contains("Stages/broken", ex.Message);
+        Assert.Contains(mentioned, ex.Message);
+    }
+
+    [Fact]
+    public void Several_problems_are_listed_at_once()
+    {
+        var json = """{ "stage": 13, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a" } ] }""";
+        var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
+        Assert.True(ex.Problems.Count >= 4, string.Join("\n", ex.Problems));
+    }
+}
