@@ -103,7 +103,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             {
                 b = Rasterise(choice.Latin, fromLatin, pixelSize);
                 // Both fonts put y = 0 at their own ascent; move the Latin glyphs onto the Chinese baseline.
-                int shift = (int)MathF.Round(AscentPixels(choice.Primary, pixelSize) - AscentPixels(choice.Latin, pixelSize));
+                int shift = BaselineShift(choice.Primary, choice.Latin, pixelSize);
                 for (int i = 0; i < fromLatin.Count; i++) b[i].OffsetY += shift;
             }
             int na = a == null ? 0 : fromPrimary.Count, nb = b == null ? 0 : fromLatin.Count;
@@ -134,6 +134,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
             if (b != null) Raylib.UnloadFontData(b, fromLatin.Count);
         }
     }
+
+    /// <summary>Pixels to move a merged font's glyphs down so that its baseline meets the primary font's.</summary>
+    internal static int BaselineShift(SfntFont primary, SfntFont merged, int pixelSize) =>
+        (int)MathF.Round(AscentPixels(primary, pixelSize) - AscentPixels(merged, pixelSize));
 
     private static float AscentPixels(SfntFont font, int pixelSize) =>
         font.Ascent * (float)pixelSize / Math.Max(1, font.Ascent - font.Descent);
