@@ -47,6 +47,10 @@ public sealed class CjkText : ITextDrawer, IDisposable
         return new CjkText(choice, glyphs, atlas, scale);
     }
 
+    /// <summary>Measures and lays out without a window (the atlas stays on the CPU; nothing can be drawn).</summary>
+    internal static CjkText ForLayout(FontChoice choice, GlyphSet glyphs, int pixelSize) =>
+        new(choice, glyphs, GlyphAtlas.Build(choice, glyphs.Codepoints, pixelSize), pixelSize / ReferenceUnits);
+
     public static int PixelSizeFor(float canvasScale) => Math.Clamp((int)MathF.Round(ReferenceUnits * canvasScale), 16, 160);
 
     private static float SafeScale(float s) => float.IsFinite(s) && s > 0.05f ? s : 0.5f;

@@ -1,0 +1,95 @@
+using System.Text;
+using Snackstack.Desktop.Fonts;
+using Snackstack.Desktop.Tests.Fonts;
+using Snackstack.Runtime;
+
+namespace Snackstack.Desktop.Tests.Interface;
+
+/// <summary>How label text is broken into lines, with a real font's measurements.</summary>
+public sealed class LabelLayoutTests : IDisposable
+{
+    private const float Size = 32;
+    private const string Chinese = "恭喜获得双倍奖励请继续努力经营餐厅";
+    private readonly CjkText _text;
+
+    public LabelLayoutTests()
+    {
+        if (!File.Exists(Tests.Fonts.FontFixtures.WenKai)) { _text = null!; return; }
+        var font = SfntFont.Load(Tests.Fonts.FontFixtures.WenKai);
+        _text = CjkText.ForLayout(new FontChoice(font, "wenkai", null, null, "test"), GlyphSet.FromTexts([Chinese]), 32);
+    }
+
+    public void Dispose() => _text?.Dispose();
+
+    private TextBlock Layout(string markup, float width)
+    {
+        var block = new TextBlock();
+        block.Layout(_text, RichText.Parse(markup), Size, width);
+        return block;
+    }
+
+    private static List<string> Lines(TextBlock block)
+    {
+        var lines = new List<StringBuilder>();
+        foreach (var g in block.Glyphs)
+        {
+            while (lines.Count <= g.Line) lines.Add(new StringBuilder());
+            lines[g.Line].Append(char.ConvertFromUtf32(g.Codepoint));
+        }
+        return lines.Select(l => l.ToString()).ToList();
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void Chinese_breaks_between_characters_within_the_width_and_loses_nothing()
+    {
+        const string text = Chinese;
+        float width = _text.Measure("恭喜获得双", Size).X + 1;
+        var block = Layout(text, width);
+        var lines = Lines(block);
+        Assert.Equal(["恭喜获得双", "倍奖励请继", "续努力经营", "餐厅"], lines);
+        Assert.All(block.LineWidths, w => Assert.True(w <= width));
+        Assert.Equal(lines.Count, block.LineWidths.Count);
+        Assert.Equal(Size + 3 * block.LineHeight, block.Height);
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void Latin_words_stay_whole_and_spaces_do_not_start_lines()
+    {
+        const string text = "Snack stack serves hot pizza tonight";
+        float width = _text.Measure("Snack stack", Size).X + 2;
+        var lines = Lines(Layout(text, width));
+        Assert.Equal("Snack stack ", lines[0]);
+        Assert.True(lines.Count >= 3);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.DoesNotContain(lines, l => l.StartsWith(' '));
+        var words = text.Split(' ');
+        Assert.All(lines, l => Assert.All(l.Split(' ', StringSplitOptions.RemoveEmptyEntries), w => Assert.Contains(w, words)));
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void Closing_punctuation_stays_at_the_end_of_its_line()
+    {
+        float width = _text.Measure("余额不足", Size).X + 1;
+        var lines = Lines(Layout("余额不足，恭喜获得。", width));
+        Assert.DoesNotContain(lines, l => l.StartsWith('，') || l.StartsWith('。'));
+        Assert.Equal("余额不足，", lines[0]);
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void Line_breaks_and_colour_runs_survive_layout()
+    {
+        var block = Layout("恭喜获得 <color=yellow>+11.25</color>\n营业中", 0);
+        Assert.Equal(["恭喜获得 +11.25", "营业中"], Lines(block));
+        Assert.All(block.Glyphs.Where(g => g.Line == 0 && "+1.25".Contains((char)g.Codepoint)), g => Assert.Equal(1, g.Run));
+        Assert.Equal(Color.Yellow, block.Runs[1].Color);
+        Assert.All(block.Glyphs.Where(g => g.Line == 1), g => Assert.Equal(2, g.Run));
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void A_character_no_font_has_is_measured_as_a_box_not_a_crash()
+    {
+        var block = Layout("A\U0010FFFDB", 0);
+        Assert.Equal(3, block.Glyphs.Count);
+        Assert.True(block.Glyphs[2].X - block.Glyphs[1].X >= Size * 0.4f);
+    }
+}
