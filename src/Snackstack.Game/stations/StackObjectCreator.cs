@@ -136,8 +136,9 @@ public sealed class StackObjectCreator : Component
         node.GetChild(count - 1).Object.SetActive(m != 0);
     }
 
-    /// <summary>The model index of the menu chosen for this stage.</summary>
-    private static int CurrentModelIndex() => 0; // the kitchen's menu choice is not in the game yet
+    /// <summary>The model index of the menu chosen for this stage; a scene without the kitchen shows the first.</summary>
+    private static int CurrentModelIndex() =>
+        FoodMatsPanel.Instance is { IsDestroyed: false } panel ? panel.GetCurStageModelIndex() : 0;
 
     /// <summary>Starts a fever: items go straight to the target table every 0.15 s for <see cref="RV_Timer"/> seconds.</summary>
     public void OnFeverSwitch()

@@ -98,10 +98,7 @@ public sealed partial class TableManager
     }
 
     /// <summary>Per-coin value of the main reward: the menu's sale price plus the price upgrades.</summary>
-    public int MainRewardPrice() => SalePrice() + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice;
-
-    // The menu's sale price comes with the kitchen; until then a served item pays only for the upgrades.
-    private static int SalePrice() => 0;
+    public int MainRewardPrice() => GameSystem.salePrice + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice;
 
     /// <summary>0.15 s at a rewarded-video table; otherwise 1 s (3 s for a group) less the upgrade's share; at zero or below, the next frame.</summary>
     public static float TurnSeconds(bool rvTable, bool group, int boostCnt) =>
