@@ -67,21 +67,8 @@ public sealed class MoneyTableManager : Component
             hub.Vibelate(true);
         }
         var player = hub.playerCharcterController;
-        if (player.MODE_MONEY_STACK) StackOnBack(player, coin);
+        if (player.MODE_MONEY_STACK) player.MoneyStacker(coin);
         else PoolManager.ReturnPoolObject(coin.stackObjectKey, coin.Object);
-    }
-
-    // The coins-on-the-back pile comes with the player's carried-stack component; until then this lays them the same way.
-    private static void StackOnBack(PlayerCharcterController player, StackObject coin)
-    {
-        if (player.moneyStackObjects.Count >= 90)
-        {
-            StackPlacement.Discard(coin, player.moneyStackPlace);
-            return;
-        }
-        player.moneyStackObjects.Push(coin);
-        int s = StackPlacement.Attach(coin, player.moneyStackPlace);
-        StackPlacement.MoveTo(coin, StackPlacement.CoinColumn(s), 0.1f, StackPlacement.CoinYaw(coin.Engine));
     }
 
     /// <summary>

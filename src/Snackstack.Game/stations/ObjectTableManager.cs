@@ -56,28 +56,15 @@ public sealed class ObjectTableManager : Component
     {
         var hub = MainSystem.inst;
         var player = hub.playerCharcterController;
-        while (moneyObjects.Count > 0 && enableCheck && hub.StackChecker() && PlayerTakes(player, moneyObjects.Peek().stackObjectKey))
+        while (moneyObjects.Count > 0 && enableCheck && hub.StackChecker() && player.StackTypeChecker(moneyObjects.Peek().stackObjectKey))
         {
             var item = moneyObjects.Pop();
-            GiveToPlayer(player, item);
+            player.ObjectStacker(item);
             hub.Vibelate(true);
             yield return DelayManager.inst._dotOne;
         }
         enableCheck = false;
         eattingCheck = false;
         _playerRoutine = null;
-    }
-
-    // The carried stack's own operations come with the player's carried-stack component; until then these
-    // do the same to its column.
-    private static bool PlayerTakes(PlayerCharcterController player, string key) =>
-        player.stackObjects.Count == 0 || player.stackObjects.Peek().stackObjectKey == key;
-
-    private static void GiveToPlayer(PlayerCharcterController player, StackObject item)
-    {
-        int n = player.stackObjects.Count;
-        player.stackObjects.Push(item);
-        StackPlacement.Attach(item, player.stackPlace);
-        StackPlacement.JumpTo(item, StackPlacement.Column(n, item.type), 1f, 0.1f);
     }
 }

@@ -135,7 +135,7 @@ public sealed partial class TableManager : Component
         var pause = MODE_SWITCH_2 ? DelayManager.inst._deltaTime : DelayManager.inst._dotHalf;
         for (int pass = 0; pass < passes && player.stackObjects.Count > 0; pass++)
         {
-            ObjectStacker(TakeFromPlayer(player));
+            ObjectStacker(player.ReturnStack());
             SFXController.SFX_AudioClip("SFX_POP", true);
             MainSystem.inst.Vibelate(true);
             StartEatingIfServed();
@@ -143,9 +143,6 @@ public sealed partial class TableManager : Component
         }
         _delivery = null;
     }
-
-    // The carried stack's own pop comes with the player's carried-stack component.
-    private static StackObject TakeFromPlayer(PlayerCharcterController player) => player.stackObjects.Pop();
 
     /// <summary>After a delivery: a seated guest starts on a pile that has something.</summary>
     private void StartEatingIfServed()
