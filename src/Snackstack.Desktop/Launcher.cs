@@ -17,10 +17,19 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         GameHost host;
+        var shake = options.Headless ? null : new Rendering.CameraShake();
+        Engine? booted = null;
+        // Headless runs go faster than the wall clock: the simulated adverts then keep the engine's real time.
+        var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build,
+            options.Headless ? () => booted?.Time.RealTime ?? 0 : null);
+        var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
         try
         {
             host = GameHost.Boot(new HostOptions
             {
+                Haptics = shake,
+                Publisher = sdk,
+                Audio = audio,
                 DataFolder = options.DataDir,
                 LogToConsole = false,
                 PresetSettings = options.Sets,
@@ -42,7 +51,15 @@ public static class Launcher
                 return CommandLine.BadUsage;
             }
             var report = new RunReport();
-            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report);
+            booted = host.Engine;
+            shake?.Attach(host.Engine);
+            sdk.Attach(host.Engine);
+            if (audio != null)
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+                audio.Attach(host.Engine);
+            }
+            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report, shake!, sdk);
             if (options.Report != null)
             {
                 try { RunReport.Write(report.ToJson(options.Stage, host.Engine.Time.Time), options.Report); }
@@ -52,6 +69,8 @@ public static class Launcher
                     code = code == 0 ? 1 : code;
                 }
             }
+            sdk.Dispose();
+            audio?.Dispose();
             return code;
         }
     }
@@ -65,9 +84,22 @@ public static class Launcher
 
     private static string FirstScene(LaunchOptions options) => options.Sandbox ? SandboxScene.Name : Game.BootScene.Name;
 
+    /// <summary>Every text the game and the ad simulator show, so the font loads their glyphs up front.</summary>
+    private static IEnumerable<string> GameTexts(Engine engine) => Game.GameContent.InterfaceTexts(engine).Concat(Ads.AdTexts.All);
+
+    /// <summary>The bot lives beside the scenes and follows whichever stage is loaded.</summary>
+    private static void StartAutopilot(GameHost host, LaunchOptions options)
+    {
+        if (!options.Autopilot) return;
+        var bot = new SceneObject(host.Engine, "Autopilot");
+        bot.AddComponent<Game.Autopilot>();
+        bot.KeepAcrossLoads();
+    }
+
     private static int RunHeadless(GameHost host, LaunchOptions options, RunReport report)
     {
         host.LoadScene(FirstScene(options));
+        StartAutopilot(host, options);
         double limit = options.Seconds ?? DefaultHeadlessSeconds;
         var watch = new Stopwatch();
         var engine = host.Engine;
@@ -82,7 +114,7 @@ public static class Launcher
         return 0;
     }
 
-    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report)
+    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk)
     {
         GameWindow window;
         try { window = new GameWindow(host, options.DataDir, options.MaxFps); }
@@ -94,9 +126,28 @@ public static class Launcher
 
         using (window)
         {
+            Fonts.FontChoice font;
+            try { font = new Fonts.FontLocator().Locate(options.Font); }
+            catch (Fonts.FontNotFoundException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 4;
+            }
+            using var text = Fonts.CjkText.Load(font, Fonts.GlyphSet.FromTexts(GameTexts(host.Engine)), window.Viewport.CanvasScale);
+            using var sprites = Sprites.SpriteSheet.Create(host.Engine);
+            using var ui = new Interface.UiRenderer(host.Engine, text, sprites);
+            using var scene = new Rendering.SceneRenderer(host.Engine);
+            scene.WorldCanvases.DrawCanvas = ui.DrawWorldCanvas;
             host.LoadScene(FirstScene(options));
+            StartAutopilot(host, options);
             var parts = new WindowParts();
-            var context = new DrawContext { Engine = host.Engine, Text = new DefaultText() };
+            parts.BeforeStep.Add(shake.Update);
+            parts.Layers.Add(scene.Draw);
+            parts.Layers.Add(ui.Draw);
+            parts.Overlays.AddRange(sdk.Overlays);
+            parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
+            parts.ExitRequested = () => sdk.ExitRequested;
+            var context = new DrawContext { Engine = host.Engine, Text = text };
             var input = new DesktopInput(host.Engine, parts.Overlays);
             window.Run(parts, context, input, options.Seconds, report.AddFrame);
             if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return 1;

@@ -41,7 +41,7 @@ public static class BootScene
         var canvas = Kit.Obj(e, "Splash");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectLayout>().Stretch();
-        canvas.AddComponent(new Image { Sprite = "loading_bg", Color = new Color(0.98f, 0.72f, 0.32f) });
+        canvas.AddComponent(new Image { Color = new Color(0.98f, 0.72f, 0.32f) });
         var title = Kit.Obj(e, "Title", canvas.Node);
         var titleRect = title.AddComponent<RectLayout>();
         titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
@@ -51,11 +51,11 @@ public static class BootScene
         var barRect = barObj.AddComponent<RectLayout>();
         barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.72f);
         barRect.SizeDelta = new Vector2(760, 60);
-        barObj.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.35f) });
+        barObj.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
         var fill = Kit.Obj(e, "Fill", barObj.Node);
         var fillRect = fill.AddComponent<RectLayout>();
         fillRect.Stretch();
-        fill.AddComponent(new Image { Sprite = "pill", Color = Color.White });
+        fill.AddComponent(new Image { Sprite = "rounded", Color = Color.White });
         var slider = barObj.AddComponent(new Slider { Min = 0, Max = 1, Value = 0, Interactable = false, Fill = fillRect });
 
         LoadScene.loadScene = StageBuilder.SceneName(StageToOpen(e));

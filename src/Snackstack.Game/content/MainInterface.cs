@@ -37,7 +37,7 @@ public static class MainInterface
         moneyRect.Pivot = new Vector2(0.5f, 0);
         moneyRect.SizeDelta = new Vector2(380, 110);
         moneyRect.AnchoredPosition = new Vector2(0, 70);
-        money.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
+        money.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
         var coin = Kit.Obj(e, "CoinIcon", money.Node);
         var coinRect = coin.AddComponent<RectLayout>();
         coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(0, 0.5f);
@@ -61,12 +61,12 @@ public static class MainInterface
         cpRect.AnchoredPosition = new Vector2(-130, 125);
         cpRect.SizeDelta = new Vector2(10, 10);
         MenuButton(e, menu.Node, "[Option]", "icon_gear", new Vector2(1, 0), new Vector2(-90, 125)).SetActive(false);
-        var stageJump = MenuButton(e, menu.Node, "[StageJump]", "icon_shop", new Vector2(0, 0), new Vector2(90, 125));
+        var stageJump = MenuButton(e, menu.Node, "[StageJump]", "icon_home", new Vector2(0, 0), new Vector2(90, 125));
         var red = Kit.Obj(e, "RedPoint", stageJump.Node);
         var redRect = red.AddComponent<RectLayout>();
         redRect.AnchorMin = redRect.AnchorMax = new Vector2(1, 0);
         redRect.SizeDelta = new Vector2(36, 36);
-        red.AddComponent(new Image { Sprite = "dot", Color = new Color(1, 0.2f, 0.2f), RaycastTarget = false });
+        red.AddComponent(new Image { Sprite = "circle", Color = new Color(1, 0.2f, 0.2f), RaycastTarget = false });
         red.SetActive(false);
         stageJump.SetActive(false);
 
@@ -74,7 +74,7 @@ public static class MainInterface
         var loading = Kit.Obj(e, "Loading", root.Node);
         loading.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 100 });
         loading.AddComponent<RectLayout>().Stretch();
-        loading.AddComponent(new Image { Sprite = "loading_bg", Color = new Color(0.98f, 0.72f, 0.32f) });
+        loading.AddComponent(new Image { Color = new Color(0.98f, 0.72f, 0.32f) });
         var title = Kit.Obj(e, "Title", loading.Node);
         var titleRect = title.AddComponent<RectLayout>();
         titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
@@ -84,10 +84,10 @@ public static class MainInterface
         var bbRect = barBack.AddComponent<RectLayout>();
         bbRect.AnchorMin = bbRect.AnchorMax = new Vector2(0.5f, 0.72f);
         bbRect.SizeDelta = new Vector2(760, 60);
-        barBack.AddComponent(new Image { Sprite = "pill", Color = new Color(0, 0, 0, 0.35f) });
+        barBack.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
         var bar = Kit.Obj(e, "Bar", barBack.Node);
         bar.AddComponent<RectLayout>().Stretch();
-        var barImage = bar.AddComponent(new Image { Sprite = "pill", Color = new Color(1, 1, 1), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0 });
+        var barImage = bar.AddComponent(new Image { Sprite = "rounded", Color = new Color(1, 1, 1), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0 });
         var hint = Kit.Obj(e, "Hint", loading.Node);
         var hintRect = hint.AddComponent<RectLayout>();
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0.78f);
@@ -104,7 +104,7 @@ public static class MainInterface
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.SizeDelta = new Vector2(120, 120);
         rect.AnchoredPosition = at;
-        o.AddComponent(new Image { Sprite = "btn_round" });
+        o.AddComponent(new Image { Sprite = "btn_yellow" });
         o.AddComponent<Button>();
         var glyph = Kit.Obj(e, "Icon", o.Node);
         glyph.AddComponent<RectLayout>().Stretch();

@@ -49,7 +49,8 @@ public static class Palette
         ("pants", new Color(0.25f, 0.30f, 0.42f)),
         ("rail", new Color(0.95f, 0.75f, 0.15f)),
         ("arrow", new Color(0.20f, 0.85f, 0.35f)),
-        ("zone", new Color(1f, 1f, 1f, 0.35f)),
+        ("zone", new Color(0.89f, 0.73f, 0.52f)),
+        ("queue", new Color(0.88f, 0.84f, 0.78f)),
         ("smoke", new Color(0.95f, 0.95f, 0.95f)),
         ("grass", new Color(0.50f, 0.74f, 0.42f)),
     ];

@@ -83,11 +83,12 @@ public static class StageBuilder
         var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = 1 << Structure.FloorLayer, CellSize = 0.25f, AgentRadius = 0.35f });
 
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
-        camera.Node.Position = player!.Node.Position + new Vector3(0, 14, -9.5f);
+        // The camera's start position is its offset from the player (height and depth); it follows from there.
+        camera.Node.Position = new Vector3(0, 17.5f, -12.2f);
         camera.Node.EulerAngles = new Vector3(55, 0, 0);
         camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.55f, 0.78f, 0.50f) });
 
-        player.Object.AddComponent(new WallBumper());
+        player!.Object.AddComponent(new WallBumper());
         var mover = Kit.Obj(e, "PlayerControll").AddComponent(new PlayerControllManager { Joystick = ui.Joystick });
         Kit.Obj(e, "ScreenTouch").AddComponent(new ScreenTouchManager { body_joystick = ui.Joystick, body_joystick_inner = ui.Knob });
 

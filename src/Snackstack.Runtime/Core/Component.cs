@@ -35,6 +35,9 @@ public abstract class Component
     internal int RoutineCount;
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True once the component's <see cref="OnStart"/> has run.</summary>
+    public bool HasStarted => Started;
+
     /// <summary>True while the object is shown in the hierarchy and the component is enabled and awake.</summary>
     public bool IsActiveAndEnabled => Live;
 

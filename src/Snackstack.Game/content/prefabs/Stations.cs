@@ -108,14 +108,14 @@ public static class Stations
             var r = icon.AddComponent<RectLayout>();
             r.SizeDelta = new Vector2(70, 70);
             r.AnchoredPosition = new Vector2(i == 0 ? -40 : 40, 0);
-            icon.AddComponent(new Image { Sprite = "star" });
+            icon.AddComponent(new Image { Sprite = "icon_star" });
             var lost = Kit.Obj(e, "lost", icon.Node);
             lost.AddComponent<RectLayout>().Stretch();
-            lost.AddComponent(new Image { Sprite = "star", Color = new Color(0.35f, 0.35f, 0.38f) });
+            lost.AddComponent(new Image { Sprite = "icon_star", Color = new Color(0.35f, 0.35f, 0.38f) });
             lost.SetActive(false);
             var crack = Kit.Obj(e, "break", icon.Node);
             crack.AddComponent<RectLayout>().Stretch();
-            crack.AddComponent(new Image { Sprite = "spark", Color = new Color(1f, 0.55f, 0.2f) });
+            crack.AddComponent(new Image { Sprite = "circle", Color = new Color(1f, 0.55f, 0.2f) });
             crack.SetActive(false);
         }
         rate.SetActive(false);

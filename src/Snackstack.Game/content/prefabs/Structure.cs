@@ -133,7 +133,7 @@ public static class Structure
         var o = Kit.Obj(e, g.id ?? "GuestStation", parent, g.position);
         Kit.Turn(o, g.yaw);
         var create = Kit.Obj(e, "CreatePoint", o.Node, g.createOffset);
-        Kit.Part(o.Node, "Mat", MeshShape.Box, new Vector3(9f, 0.03f, 1.2f), "wall_line", new Vector3(3.5f, 0.015f, 0));
+        Kit.Part(o.Node, "Mat", MeshShape.Box, new Vector3(9f, 0.03f, 1.2f), "queue", new Vector3(3.5f, 0.015f, 0));
         var station = o.AddComponent(new GuestStationManager { createPoint = create.Node, endPoint = endPoint, _rot = g._rot });
         o.SetActive(false);
         return station;
