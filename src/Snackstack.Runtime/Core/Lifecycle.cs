@@ -14,7 +14,7 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _destroyBatch = new();
-    private readonly List<Component> _wakeBatch = new();
+    private readonly Stack<List<Component>> _wakeLists = new();
     private int _buildDepth;
 
     public readonly PhaseList<Component> Frame = new();
@@ -31,22 +31,25 @@ internal sealed class Lifecycle(Engine engine)
         if (--_buildDepth > 0) return;
         // Wake the whole batch in execution order (then creation order), so a service marked to run early
         // is awake before the objects that lean on it wake, wherever it stands in the hierarchy.
-        _wakeBatch.Clear();
-        foreach (var o in _deferredActivations)
-            if (!o.IsDestroyed && o.ActiveInHierarchy) CollectWaking(o);
+        // A wake may build another batch (a pool filling itself), so each batch gets its own list.
+        var batch = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Component>();
+        var deferred = _deferredActivations.ToArray();
         _deferredActivations.Clear();
-        _wakeBatch.Sort(PhaseOrder.Compare);
-        foreach (var c in _wakeBatch)
+        foreach (var o in deferred)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) CollectWaking(o, batch);
+        batch.Sort(PhaseOrder.Compare);
+        foreach (var c in batch)
             if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
-        _wakeBatch.Clear();
+        batch.Clear();
+        _wakeLists.Push(batch);
     }
 
-    private void CollectWaking(SceneObject o)
+    private static void CollectWaking(SceneObject o, List<Component> batch)
     {
         foreach (var c in o._components)
-            if (!c.Live && !c.IsDestroyed && !c.InWakeBatch) { c.InWakeBatch = true; _wakeBatch.Add(c); }
+            if (!c.Live && !c.IsDestroyed && !c.InWakeBatch) { c.InWakeBatch = true; batch.Add(c); }
         foreach (var child in o.Node.Children)
-            if (child.Object.ActiveSelf) CollectWaking(child.Object);
+            if (child.Object.ActiveSelf) CollectWaking(child.Object, batch);
     }
 
     public void ComponentAdded(Component c)
