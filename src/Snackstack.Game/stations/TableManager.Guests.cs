@@ -53,23 +53,18 @@ public sealed partial class TableManager
 
         var station = MainSystem.inst.guestStation;
         var leaving = PoolManager.GetPoolItem("Guest");
-        var guest = leaving.GetComponent<GuestCharacterManager>();
-        if (guest != null) guest.target = station.endPoint;
+        var guest = leaving.GetComponent<GuestCharacterManager>()
+            ?? throw new InvalidOperationException("Pool template \"Guest\" has no GuestCharacterManager.");
+        guest.target = station.endPoint;
         leaving.Node.SetParent(station.Node, keepWorld: true);
         leaving.Node.Position = Node.Position + new Vector3(1, 0, 0);
-        if (guest != null) SendOff(guest, group: _guestAnim.Count >= 2, leaving);
-        else leaving.SetActive(true);
+        if (_guestAnim.Count >= 2) guest.OnGuys();
+        else guest.OffGuys();
+        leaving.SetActive(true);
+        guest.SupporterMover();
 
         // Reputation for the patience left comes with the reputation system.
         rate?.Object.SetActive(false);
-    }
-
-    // The guest's own walking-off (its group look and its mover) comes with the guest controller; until
-    // then the figure is shown at its place.
-    private static void SendOff(GuestCharacterManager guest, bool group, SceneObject leaving)
-    {
-        guest.guys?.SetActive(group);
-        leaving.SetActive(true);
     }
 
     /// <summary>Waiting with the bored effect showing costs a patience point every <see cref="checkInterval"/> seconds.</summary>
