@@ -1,7 +1,12 @@
 # Shared by the run and test scripts: installs Debian packages that are missing, when it may.
 
-# Packages the test suite needs (the desktop tests add a virtual display, Mesa and a CJK font).
-SNACKSTACK_TEST_PACKAGES=()
+# What the window needs: the X11 and OpenGL libraries raylib opens at run time, Mesa's drivers, and a
+# font with Chinese and Latin glyphs.
+SNACKSTACK_RUN_PACKAGES=(libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-lxgw-wenkai)
+
+# What the tests need besides: a virtual display for the window's smoke test, and the fonts the font
+# tests read (a collection, a CJK font without Latin glyphs and a Latin one to merge in).
+SNACKSTACK_TEST_PACKAGES=("${SNACKSTACK_RUN_PACKAGES[@]}" xvfb xauth fonts-wqy-zenhei fonts-droid-fallback fonts-dejavu-core)
 
 ensure_debian_packages() {
   local missing=()
