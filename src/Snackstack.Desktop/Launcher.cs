@@ -51,6 +51,8 @@ public static class Launcher
                 return CommandLine.BadUsage;
             }
             var report = new RunReport();
+            Game.PlayStats.Reset();
+            report.AddFigures(GameFigures);
             booted = host.Engine;
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
@@ -62,7 +64,7 @@ public static class Launcher
             int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report, shake!, sdk);
             if (options.Report != null)
             {
-                try { RunReport.Write(report.ToJson(options.Stage, host.Engine.Time.Time), options.Report); }
+                try { RunReport.Write(report.ToJson(PlayedStage() ?? options.Stage, host.Engine.Time.Time), options.Report); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     Console.Error.WriteLine($"Could not write the report to {options.Report}: {ex.Message}");
@@ -83,6 +85,19 @@ public static class Launcher
     }
 
     private static string FirstScene(LaunchOptions options) => options.Sandbox ? SandboxScene.Name : Game.BootScene.Name;
+
+    private static int? PlayedStage() => Game.MainSystem.inst is { IsDestroyed: false } hub ? hub.stage : null;
+
+    /// <summary>The game's own figures for the run report.</summary>
+    private static IEnumerable<KeyValuePair<string, System.Text.Json.Nodes.JsonNode?>> GameFigures()
+    {
+        var hub = Game.MainSystem.inst;
+        bool live = hub != null && !hub.IsDestroyed;
+        yield return new("money", live ? Math.Round(hub!.money, 2) : null);
+        yield return new("guestsServed", Game.PlayStats.guestsServed);
+        yield return new("coinsCollected", Game.PlayStats.coinsCollected);
+        yield return new("itemsDelivered", Game.PlayStats.itemsDelivered);
+    }
 
     /// <summary>Every text the game and the ad simulator show, so the font loads their glyphs up front.</summary>
     private static IEnumerable<string> GameTexts(Engine engine) => Game.GameContent.InterfaceTexts(engine).Concat(Ads.AdTexts.All);

@@ -114,6 +114,9 @@ public sealed partial class MainSystem : Component
                 GiveFirstRunGift();
                 other_DirectionArrow.SetActive(true);
                 body_StartGuardRail.Object.SetActive(true);
+                // A store whose opening tutorial already counts as finished opens at once (it does nothing on a
+                // real first run, whose store was just erased).
+                FirstGuideOff();
                 break;
             case 1 when stage == 1:
                 Store.SetInt("PlayerCheck", 2);
