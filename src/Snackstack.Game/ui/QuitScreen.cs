@@ -1,0 +1,123 @@
+using System.Globalization;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The exit dialog the back key opens: it stops the game (time scale 0), shows the exit advert and the
+/// square native ad, and in test builds carries a row of test tools. Its object is the dialog: switched off
+/// until it first opens.
+/// </summary>
+public sealed class QuitScreen : Component
+{
+    public Button btn_sure = null!;
+    public Button btn_stay = null!;
+    public Button btn_close = null!;
+    public SceneObject GM = null!;
+    public TextInput inputField = null!;
+    public TextInput inputField1 = null!;
+    public TextInput inputField2 = null!;
+    public bool isShow;
+    public bool needOpenPush;
+    public float _initialTimescale;
+
+    protected override void OnWake()
+    {
+        btn_sure.OnClick.RemoveAllListeners();
+        btn_sure.OnClick.AddListener(Leave);
+        btn_stay.OnClick.RemoveAllListeners();
+        btn_stay.OnClick.AddListener(Stay);
+        btn_close.OnClick.RemoveAllListeners();
+        btn_close.OnClick.AddListener(Stay);
+    }
+
+    public void OpenPanel()
+    {
+        if (isShow) return;
+        GM?.SetActive(IsTestBuild());
+        Object.SetActive(true);
+        isShow = true;
+        needOpenPush = false;
+        if (PushItemOpen())
+        {
+            needOpenPush = true;
+            PushVisible(false);
+        }
+        ShowSquareAd();
+        PublisherServices.ShowAd(AdsName.exit_game);
+        _initialTimescale = Engine.Time.TimeScale;
+        Engine.Time.TimeScale = 0;
+    }
+
+    private void Leave()
+    {
+        isShow = false;
+        PublisherServices.ExitApplication();
+    }
+
+    private void Stay()
+    {
+        isShow = false;
+        Object.SetActive(false);
+        HideSquareAd();
+        if (needOpenPush) PushVisible(true);
+        Engine.Time.TimeScale = _initialTimescale;
+    }
+
+    // ---- Test tools ----
+
+    public void AddCoinClick()
+    {
+        if (TryNumber(inputField, out int coins) && Hub is { } hub) hub.AddMoney(coins);
+    }
+
+    public void ClearData() => Engine.Settings.DeleteAll();
+
+    public void AddRateNumClick()
+    {
+        if (TryNumber(inputField1, out int rate) && GameSystem.inst is { IsDestroyed: false } kitchen) kitchen.AddGoodRateNum(rate, null);
+    }
+
+    /// <summary>The menu of kind a and model b ("a,b") counts as discovered.</summary>
+    public void UnLockFoodClick()
+    {
+        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(KitchenKeys.Of(MenuMats.isUnlockFood, a, b), 1);
+    }
+
+    /// <summary>The menu of kind a and model b ("a,b") counts as delicious, whichever way the switch went.</summary>
+    public void OnValueChange(bool isOn)
+    {
+        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(KitchenKeys.Of(MenuMats.isDelicious, a, b), 1);
+    }
+
+    private static MainSystem? Hub => MainSystem.inst is { IsDestroyed: false } hub ? hub : null;
+
+    private static bool TryNumber(TextInput? input, out int value)
+    {
+        value = 0;
+        return input != null && int.TryParse(input.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    private bool TryKindAndModel(out int a, out int b)
+    {
+        a = b = 0;
+        if (inputField2 == null) return false;
+        var parts = inputField2.Text.Trim().Split(',');
+        return parts.Length >= 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out a)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out b);
+    }
+
+    // ---- The ad layer's surfaces ----
+    // Stand-ins until the ad layer joins the scene: no push item, no square ad, and the host's own test flag.
+
+    private static bool IsTestBuild() => PublisherServices.QueryHostFlag("ISTEST");
+
+    private static bool PushItemOpen() => false;
+
+    private static void PushVisible(bool visible) { }
+
+    private static void ShowSquareAd() { }
+
+    private static void HideSquareAd() { }
+}
