@@ -195,26 +195,17 @@ public sealed class StatusUpgradeManager : Component
     }
 
     // ---- Doorways to the ad layer and the tips ----
-    // Kept in one place so the ad layer and the tip panel can take them over without touching the rules.
+    // Kept in one place so the rules above read without the plumbing.
 
-    private void RequestRewarded(Action onSuccess, string placement)
-    {
-        Engine.Publisher.ShowAd(placement, (result, _) =>
-        {
-            if (result == AdResult.Success) onSuccess();
-        });
-    }
+    /// <summary>A rewarded video; the reward runs only when it was watched to the end. No ad layer, no video.</summary>
+    private static void RequestRewarded(Action onSuccess, string placement) => OriginAdsRect.Instance?.OpenAd(placement, onSuccess);
 
-    private void RequestInterstitial(string placement)
-    {
-        var sdk = Engine.Publisher;
-        if (sdk.IsAdAllowed(placement, 1)) sdk.ShowAd(placement);
-    }
+    private static void RequestInterstitial(string placement) => OriginAdsRect.Instance?.OpenPlaqueAds(placement);
 
-    private bool AdReady(string placement) => Engine.Publisher.IsAdReady(placement);
+    private static bool AdReady(string placement) => OriginAdsRect.Instance is { } ads && ads.IsAdReady(placement);
 
     private void ShowTip(string text) => Engine.Log.Info("tip: " + text);
 
-    private void Track(string eventName, string attribute, string value) =>
-        Engine.Publisher.TrackEvent(eventName, new Dictionary<string, string> { [attribute] = value });
+    private static void Track(string eventName, string attribute, string value) =>
+        PublisherServices.TrackEvent(eventName, attribute, value);
 }

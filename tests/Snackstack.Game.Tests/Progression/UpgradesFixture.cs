@@ -4,7 +4,7 @@ using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Progression;
 
-/// <summary>The mini shop with both upgrade panels and both counters, the stats applied from the stored levels.</summary>
+/// <summary>The mini shop with the ad layer, both upgrade panels and both counters, the stats applied from the stored levels.</summary>
 public sealed class UpgradesFixture : IDisposable
 {
     public static readonly Vector3 PlayerCounterAt = new(6, 0, 6);
@@ -28,6 +28,7 @@ public sealed class UpgradesFixture : IDisposable
         var shop = MiniShop.Boot((e, hub) =>
         {
             hub.stage = stage;
+            AdLayer.EnsureFor(e);
             manager = UpgradeBuilder.BuildPanels(e);
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, true, PlayerCounterAt);
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, false, SupportCounterAt);
