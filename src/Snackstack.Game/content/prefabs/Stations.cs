@@ -50,9 +50,9 @@ public static class Stations
         var moneyPlace = Kit.Obj(e, "Coins", pile.Node, Vector3.Zero);
         var moneyTable = pile.AddComponent<MoneyTableManager>();
 
-        var count = Kit.WorldLabel(o.Node, "OrderCount", "", new Vector3(0, 2.6f, 0), 60, Color.White);
-        count.Object.Node.Parent!.Object.SetActive(false);
-        var bored = Kit.WorldLabel(o.Node, "Bored", "", new Vector3(0.6f, 2.2f, 0), 56, new Color(0.25f, 0.2f, 0.2f));
+        var count = Kit.WorldLabel(o.Node, "OrderCount", "", new Vector3(0, 1.55f, -0.2f), 56, new Color(0.45f, 0.22f, 0.1f));
+        count.Object.SetActive(false);
+        var bored = Kit.WorldLabel(o.Node, "Bored", "", new Vector3(0, 3.1f, 0.4f), 56, new Color(0.25f, 0.2f, 0.2f));
         bored.Object.AddComponent(new TextBubbleManager { innerText = bored });
         var boredObj = bored.Object.Node.Parent!.Object;
         boredObj.SetActive(false);
@@ -99,7 +99,7 @@ public static class Stations
     private static Node PatienceDisplay(Node table)
     {
         var e = table.Object.Engine;
-        var rate = Kit.Obj(e, "rate", table, new Vector3(0, 2.0f, 0));
+        var rate = Kit.Obj(e, "rate", table, new Vector3(0, 2.4f, 0.4f));
         rate.AddComponent(new Canvas { WorldSpace = true, WorldSize = new Vector2(180, 80) });
         rate.AddComponent<RectLayout>().Stretch();
         for (int i = 0; i < 2; i++)
