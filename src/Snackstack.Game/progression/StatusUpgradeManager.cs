@@ -204,7 +204,10 @@ public sealed class StatusUpgradeManager : Component
 
     private static bool AdReady(string placement) => OriginAdsRect.Instance is { } ads && ads.IsAdReady(placement);
 
-    private void ShowTip(string text) => Engine.Log.Info("tip: " + text);
+    private void ShowTip(string text)
+    {
+        if (TipsPanel.Instance is { IsDestroyed: false } tips && tips.Engine == Engine) tips.DisPlay(text, 0.4f);
+    }
 
     private static void Track(string eventName, string attribute, string value) =>
         PublisherServices.TrackEvent(eventName, attribute, value);

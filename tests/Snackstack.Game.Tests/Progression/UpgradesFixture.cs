@@ -4,7 +4,7 @@ using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Progression;
 
-/// <summary>The mini shop with the ad layer, both upgrade panels and both counters, the stats applied from the stored levels.</summary>
+/// <summary>The mini shop with the ad layer, the tips, both upgrade panels and both counters, the stats applied from the stored levels.</summary>
 public sealed class UpgradesFixture : IDisposable
 {
     public static readonly Vector3 PlayerCounterAt = new(6, 0, 6);
@@ -29,6 +29,10 @@ public sealed class UpgradesFixture : IDisposable
         {
             hub.stage = stage;
             AdLayer.EnsureFor(e);
+            var canvas = new SceneObject(e, "[TipsUI]");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectLayout>().Stretch();
+            ShellBuilder.BuildTips(canvas.Node);
             manager = UpgradeBuilder.BuildPanels(e);
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, true, PlayerCounterAt);
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, false, SupportCounterAt);

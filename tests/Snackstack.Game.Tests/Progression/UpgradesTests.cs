@@ -96,13 +96,17 @@ public class UpgradesTests
     }
 
     [Fact]
-    public void Too_little_money_buys_nothing_but_the_interstitial_is_still_asked_for()
+    public void Too_little_money_shows_the_tip_and_buys_nothing_but_the_interstitial_is_still_asked_for()
     {
         using var f = UpgradesFixture.Boot();
         int price = f.Prices(1)[0];
         f.Hub.money = price - 1;
+        Assert.False(TipsPanel.Instance.isShow);
 
         f.TapPrice(1);
+
+        Assert.True(TipsPanel.Instance.isShow);
+        Assert.Equal("余额不足~", TipsPanel.Instance.tips.Text);
 
         Assert.Equal(0, f.Level(1));
         Assert.Equal(price - 1, f.Hub.money);
@@ -183,6 +187,7 @@ public class UpgradesTests
 
         Assert.Equal(top, f.Level(2));
         Assert.Equal(1_000_000, f.Hub.money);
+        Assert.False(TipsPanel.Instance.isShow);
         Assert.Empty(f.Sdk.EventsNamed("self_player"));
         var row = f.Row(2);
         Assert.Equal("满级", row.pay.Text);
