@@ -21,7 +21,8 @@ public sealed class Node
 
     public SceneObject Object { get; }
     public Node? Parent => _parent;
-    public IReadOnlyList<Node> Children => _children;
+    /// <summary>The children in order; <c>foreach</c> over it allocates nothing.</summary>
+    public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
@@ -245,4 +246,15 @@ public sealed class Node
         }
         _worldStale = false;
     }
+}
+
+/// <summary>A node's children as a read-only list whose enumerator is a struct (no allocation in foreach).</summary>
+public readonly struct ChildList(List<Node> list) : IReadOnlyList<Node>
+{
+    public int Count => list.Count;
+    public Node this[int index] => list[index];
+    public List<Node>.Enumerator GetEnumerator() => list.GetEnumerator();
+    IEnumerator<Node> IEnumerable<Node>.GetEnumerator() => list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
+    public Node[] ToArray() => list.ToArray();
 }
