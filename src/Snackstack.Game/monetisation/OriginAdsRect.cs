@@ -34,6 +34,8 @@ public sealed class OriginAdsRect : Component
     public RectLayout? realTrans;
     /// <summary>Screen rectangle of the push item.</summary>
     public RectLayout? pushItem;
+    /// <summary>The game's quit screen, opened by the back key where the publisher has no exit dialog.</summary>
+    public QuitScreen? quitScreen;
 
     // Run time.
     /// <summary>True once the icon switch has been read.</summary>
@@ -142,8 +144,27 @@ public sealed class OriginAdsRect : Component
 
     private void OpenQuitScreen()
     {
-        // The game's own quit screen comes with the interface shell.
-        PublisherServices.Diagnostic("back key: no quit screen in this build");
+        var screen = LiveQuitScreen();
+        if (screen != null) screen.OpenPanel();
+        else PublisherServices.Diagnostic("back key: this scene has no quit screen");
+    }
+
+    /// <summary>
+    /// The quit screen of the scene being played. It is rebuilt with every scene while this layer stays,
+    /// so a reference left over from an earlier scene is looked up again (only when the back key is pressed).
+    /// </summary>
+    private QuitScreen? LiveQuitScreen()
+    {
+        if (quitScreen is { IsDestroyed: false }) return quitScreen;
+        quitScreen = FindIn(Engine.Scenes.ActiveScene) ?? FindIn(Engine.Scenes.PersistentScene);
+        return quitScreen;
+
+        static QuitScreen? FindIn(Scene scene)
+        {
+            foreach (var root in scene.Roots)
+                if (root.GetComponentInChildren<QuitScreen>(includeInactive: true) is { IsDestroyed: false } found) return found;
+            return null;
+        }
     }
 
     // ---- Rewarded videos, readiness, interstitials ----
@@ -186,8 +207,8 @@ public sealed class OriginAdsRect : Component
 
     private static void ShowTip(string text)
     {
-        // The rising tip comes with the interface shell; until then the text goes to the log.
-        PublisherServices.Diagnostic("tip: " + text);
+        if (TipsPanel.Instance is { IsDestroyed: false } tips) tips.DisPlay(text, 0.4f);
+        else PublisherServices.Diagnostic("tip (no tip panel): " + text);
     }
 
     /// <summary>Whether a video can be shown now; every positive answer sends "ad_video_ready".</summary>

@@ -40,18 +40,59 @@ public class AdButtonAndBackKeyTests
         Assert.Equal(2, f.ReadyEvents.Count);
     }
 
+    private static void PressBack(AdFixture f)
+    {
+        f.Engine.Input.PressKey(UiKey.Escape);
+        f.Host.Step();
+        f.Host.Step();
+    }
+
     [Fact]
     public void The_back_key_opens_the_publishers_exit_dialog_where_there_is_one()
     {
-        using var f = AdFixture.Boot();
+        using var f = AdFixture.Boot(extra: AdFixture.Shell);
         f.Sdk.ExitDialogSupported = true;
         f.Host.RunSeconds(0.5f);
         Assert.Empty(f.Sdk.CallsTo("OpenExitDialog"));
 
-        f.Engine.Input.PressKey(UiKey.Escape);
-        f.Host.Step();
-        f.Host.Step();
+        PressBack(f);
         Assert.Single(f.Sdk.CallsTo("OpenExitDialog"));
+        Assert.False(f.QuitScreen.isShow);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Without_an_exit_dialog_the_back_key_opens_the_quit_screen_once()
+    {
+        using var f = AdFixture.Boot(extra: AdFixture.Shell);
+        f.Host.RunSeconds(0.5f);
+        f.Ads.PushVisible(true);
+
+        PressBack(f);
+        var quit = f.QuitScreen;
+        Assert.True(quit.isShow);
+        Assert.True(quit.Object.ActiveInHierarchy);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.Single(f.Sdk.ShownAds, s => s.Placement == "exit_game");
+        Assert.Empty(f.Sdk.CallsTo("OpenExitDialog"));
+
+        PressBack(f); // already open: nothing more
+        Assert.Single(f.Sdk.CallsTo("ShowAd"), c => c.Arguments[0] == "exit_game");
+    }
+
+    [Fact]
+    public void The_back_key_finds_the_quit_screen_of_a_newly_loaded_scene()
+    {
+        using var f = AdFixture.Boot(extra: AdFixture.Shell);
+        PressBack(f);
+        var first = f.QuitScreen;
+        f.Host.LoadScene(Snackstack.Game.Tests.Fixtures.MiniShop.SceneName);
+        f.Engine.Time.TimeScale = 1;
+        f.Host.Step();
+
+        PressBack(f);
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, f.QuitScreen);
+        Assert.True(f.QuitScreen.isShow);
     }
 }

@@ -36,6 +36,24 @@ public sealed class AdFixture : IDisposable
     public static void OneTable(Engine e, MainSystem hub) =>
         new SceneObject(e, "Table", hub.body_Table).AddComponent<TableManager>();
 
+    /// <summary>The scene's interface shell: the rising tip and the quit screen on a canvas of their own.</summary>
+    public static void Shell(Engine e, MainSystem hub)
+    {
+        var canvas = new SceneObject(e, "ShellUI");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectLayout>().Stretch();
+        ShellBuilder.BuildTips(canvas.Node);
+        ShellBuilder.BuildQuitScreen(canvas.Node);
+    }
+
+    public static void ShellAndOneTable(Engine e, MainSystem hub)
+    {
+        Shell(e, hub);
+        OneTable(e, hub);
+    }
+
+    public QuitScreen QuitScreen => Host.All<QuitScreen>(includeInactive: true).Single();
+
     public IReadOnlyList<AnalyticsEvent> ReadyEvents => Sdk.EventsNamed("ad_video_ready");
 
     public void Dispose() => Shop.Dispose();

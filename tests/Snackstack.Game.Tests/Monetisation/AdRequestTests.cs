@@ -50,6 +50,21 @@ public class AdRequestTests
     }
 
     [Fact]
+    public void The_bonus_tip_shows_the_unrounded_amount_in_yellow()
+    {
+        using var f = AdFixture.Boot(extra: AdFixture.ShellAndOneTable);
+        f.Hub.player_PizzaPrice = 15;
+        f.Sdk.NextResult("out_mfzs", AdResult.Success, playAgain: true);
+        double money = f.Hub.money;
+        f.Ads.OpenAd("out_mfzs");
+
+        Assert.Equal("恭喜获得 <color=yellow>+11.25</color>", TipsPanel.Instance.tips.Text);
+        Assert.True(TipsPanel.Instance.isShow);
+        Assert.Equal(money + 11, f.Hub.money);
+        Assert.Equal(Math.Truncate(f.Hub.money), f.Hub.money);
+    }
+
+    [Fact]
     public void A_video_that_is_not_ready_rewards_nothing()
     {
         using var f = AdFixture.Boot();
