@@ -151,6 +151,7 @@ public static class ShellBuilder
         var e = root.Object.Engine;
         var gm = Widget(e, "GM", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1040, 260));
         gm.AddComponent(new Image { Sprite = "panel_dark", Color = new Color(1, 1, 1, 0.92f) });
+        screen.GM = gm;
 
         screen.inputField = Input(gm.Node, "inputField", "金币", new Vector2(24, 24), 200);
         TextButton(gm.Node, "AddCoin", "btn_yellow", "加金币", Vector2.Zero, new Vector2(236, 24), new Vector2(180, 90), pivotTopLeft: true)
