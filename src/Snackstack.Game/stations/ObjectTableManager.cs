@@ -13,8 +13,13 @@ public sealed class ObjectTableManager : Component
     public bool _onPopStack;
     public bool _onTimer;
     public float _timer;
+    public SupportCharacterController? npc;
+
+    /// <summary>Seconds a staff member may take from this pile per visit.</summary>
+    public const float StaffWindow = 2f;
 
     private Routine? _playerRoutine;
+    private Routine? _npcRoutine;
 
     protected override void OnBodyStay(Collider other)
     {
@@ -28,7 +33,18 @@ public sealed class ObjectTableManager : Component
                     _playerRoutine = StartRoutine(ReturnMoneyStackObject());
                 }
                 break;
-            // "NPC": staff pickups come with the staff controller.
+            case "NPC":
+                // Whoever comes first is served; the staff member's target does not matter here.
+                if (enableCheck || moneyObjects.Count == 0 || _npcBlock) break;
+                if (other.Object.GetComponent<SupportCharacterController>() is not { } staff) break;
+                enableCheck = true;
+                npc = staff;
+                if (_onPopStack) break;
+                npc._onNow = true;
+                _timer = StaffWindow;
+                _onTimer = true;
+                _npcRoutine = StartRoutine(ReturnMoneyStackObject_ForNPC());
+                break;
         }
     }
 
@@ -42,7 +58,14 @@ public sealed class ObjectTableManager : Component
                 _playerRoutine = null;
                 enableCheck = false;
                 break;
-            // "NPC": staff pickups come with the staff controller.
+            case "NPC":
+                if (!enableCheck || _npcBlock) break;
+                StopRoutine(_npcRoutine);
+                _npcRoutine = null;
+                _onPopStack = false;
+                enableCheck = false;
+                if (other.Object.GetComponent<SupportCharacterController>() is { } leaving) leaving._onNow = false;
+                break;
         }
     }
 
@@ -66,5 +89,29 @@ public sealed class ObjectTableManager : Component
         enableCheck = false;
         eattingCheck = false;
         _playerRoutine = null;
+    }
+
+    /// <summary>
+    /// Gives the staff member one product per 0.05 s while it has room, within its 2 s window; then lets it
+    /// choose anew.
+    /// </summary>
+    public IEnumerator ReturnMoneyStackObject_ForNPC()
+    {
+        _onPopStack = true;
+        var hub = MainSystem.inst;
+        while (npc != null && moneyObjects.Count > 0 && enableCheck && hub.SupportStackChecer(npc) && _timer > 0)
+        {
+            npc.ObjectStacker(moneyObjects.Pop());
+            yield return DelayManager.inst._dotHalf;
+        }
+        enableCheck = false;
+        eattingCheck = false;
+        if (npc != null)
+        {
+            npc._onNow = false;
+            npc.target = null;
+        }
+        _onPopStack = false;
+        _npcRoutine = null;
     }
 }

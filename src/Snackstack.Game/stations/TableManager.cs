@@ -37,6 +37,7 @@ public sealed partial class TableManager : Component
     public int _eattingPizzaCnt;
     public Label? _pizzaCntText;
     public Vector3 _sizeUpScale = new(1.2f, 1.2f, 1.2f);
+    public SupportCharacterController? npc;
     public int boostCnt;
     public float timeCheckEat;
     public float checkInterval = 10;
@@ -99,7 +100,9 @@ public sealed partial class TableManager : Component
                 if (MainSystem.inst._nowControll) StopDelivery();
                 else if (!MODE_SWITCH_2) TryStartDelivery();
                 break;
-            // "NPC": staff deliveries come with the staff controller.
+            case "NPC":
+                if (!support_EnableCheck && !RV_Table) TryStartStaffDelivery(other.Object);
+                break;
         }
     }
 
@@ -142,6 +145,44 @@ public sealed partial class TableManager : Component
             yield return pause;
         }
         _delivery = null;
+    }
+
+    // ---- A staff member's delivery --------------------------------------------------------------
+
+    /// <summary>Serves only the staff member heading for this table; others pass through.</summary>
+    private void TryStartStaffDelivery(SceneObject body)
+    {
+        support_EnableCheck = true;
+        npc = body.GetComponent<SupportCharacterController>();
+        if (npc != null && npc.target != null && npc.target == npcMovePoint) StartRoutine(StaffDelivery(npc, npc.stackObjects.Count));
+        else support_EnableCheck = false;
+    }
+
+    /// <summary>
+    /// Takes every item the staff member carried at the start, one per 0.1 s, then sends it on: to deliver
+    /// again while it still carries something, else back to a machine.
+    /// </summary>
+    private IEnumerator StaffDelivery(SupportCharacterController staff, int passes)
+    {
+        for (int pass = 0; pass < passes; pass++)
+        {
+            try
+            {
+                var item = staff.ReturnStack();
+                if (item.Object.CompareTag("MainStack")) ObjectStacker(item);
+                else if (item.Object.CompareTag("SideStack")) SideObjectStacker(item);
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Exception(ex, $"staff delivery at {Object.Name}");
+            }
+            StartEatingIfServed();
+            yield return DelayManager.inst._dotOne;
+        }
+        // Judged by what the staff member still carries: an empty-handed one has nothing to deliver.
+        staff.target = staff.stackObjects.Count > 0 ? staff.SearchTarget() : staff.SearchMachine(0);
+        staff._onMove = false;
+        support_EnableCheck = false;
     }
 
     /// <summary>After a delivery: a seated guest starts on a pile that has something.</summary>

@@ -80,14 +80,25 @@ public static class Figures
         return o;
     });
 
-    /// <summary>A staff member's figure (the staff's own behaviour joins it with the staff work).</summary>
+    /// <summary>
+    /// A staff member: the figure, its carried column in front and the staff behaviour. The body is a trigger
+    /// so that stations, and other staff members, notice it.
+    /// </summary>
     public static readonly Prefab Staff = new("Supporter", e =>
     {
         var o = Kit.Obj(e, "Supporter", tag: "NPC");
         o.AddComponent<RigidBody>();
-        o.AddComponent(new SphereCollider { Radius = 0.4f, Center = new Vector3(0, 0.5f, 0) });
-        Rig(o, StaffLook);
-        o.AddComponent(new NavAgent { Speed = 3.5f, AngularSpeed = 540, Acceleration = 20 });
+        o.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.4f, Center = new Vector3(0, 0.5f, 0) });
+        var anim = Rig(o, StaffLook);
+        var agent = o.AddComponent(new NavAgent { Speed = 3.5f, AngularSpeed = 540, Acceleration = 20 });
+        var stackPlace = Kit.Obj(e, "StackPlace", o.Node, new Vector3(0, 0.95f, 0.55f));
+        o.AddComponent(new SupportCharacterController
+        {
+            myAnim = anim, myNav = agent, stackPlace = stackPlace.Node,
+            // A short stop at each station; an empty-handed staff member always re-plans, so a station that
+            // hands it a new target while it stands is never left waiting.
+            _stopTimer = 1f, _stackChecker = true,
+        });
         return o;
     });
 

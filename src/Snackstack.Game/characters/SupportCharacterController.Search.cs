@@ -1,0 +1,89 @@
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>Where a staff member goes next: a random machine to fetch from, a random table to deliver to.</summary>
+public sealed partial class SupportCharacterController
+{
+    /// <summary>Failed draws after which any open ordinary table will do.</summary>
+    public const int FallbackDraws = 11;
+
+    /// <summary>
+    /// The stack point of a machine to fetch from, or null. About a quarter of the fetches go to a side-menu
+    /// machine when one is open (never twice running); the rest to a production machine chosen uniformly
+    /// among the open ones that are not in their bonus production. <paramref name="type"/> does not change
+    /// the choice.
+    /// </summary>
+    public Node? SearchMachine(int type)
+    {
+        var hub = MainSystem.inst;
+        if (hub.ReturnOnMachineCount() == 0) return null;
+
+        int r = Engine.Random.Range(0, 100);
+        if (r >= 75 && SideMachineOpen() && !_LastMission_SideCheck) return SideMachinePoint();
+
+        int eligible = 0;
+        foreach (var m in hub.machines)
+            if (m.Object.ActiveSelf && !m.onFever) eligible++;
+        if (eligible == 0) return null;
+        int pick = Engine.Random.Range(0, eligible);
+        foreach (var m in hub.machines)
+        {
+            if (!m.Object.ActiveSelf || m.onFever) continue;
+            if (pick-- == 0) return m.stackPoint;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The point to walk to for a delivery, or null when no ordinary table is open. Draws tables at random:
+    /// one is taken when it is open, not a rewarded-video table, holds at most 20 items and its seated guests
+    /// have had all they asked for. After <see cref="FallbackDraws"/> failed draws any open ordinary table is
+    /// taken, so the search always ends.
+    /// </summary>
+    public Node? SearchTarget()
+    {
+        var hub = MainSystem.inst;
+        if (hub.ReturnOnTableCount() == 0) return null;
+        var tables = hub.tables;
+        int t = tables.Count;
+        int p = PackingMachineCount();
+
+        _recycleCnt = 0;
+        while (true)
+        {
+            TableManager table;
+            bool accepted;
+            if (PackingMachineOpen())
+            {
+                int b = Engine.Random.Range(0, t + p);
+                if (b >= t)
+                {
+                    // Packing machines come with their own station: a rejected one has no fallback.
+                    _recycleCnt++;
+                    continue;
+                }
+                table = tables[Engine.Random.Range(0, t)];
+                accepted = OpenOrdinary(table) && hub.TableStackChecker(table);
+            }
+            else
+            {
+                table = tables[Engine.Random.Range(0, t)];
+                accepted = OpenOrdinary(table) && hub.TableStackChecker(table) && table._onTableMan && hub.TableMaxCountCheck(table);
+            }
+            _table = table;
+            if (accepted) return table.npcMovePoint;
+
+            _recycleCnt++;
+            if (OpenOrdinary(table) && _recycleCnt >= FallbackDraws) return table.npcMovePoint;
+        }
+    }
+
+    private static bool OpenOrdinary(TableManager table) => table.Object.ActiveSelf && !table.RV_Table;
+
+    // The shop has no side-menu or packing machines yet; their stations join these searches when built.
+    private static bool SideMachineOpen() => false;
+    private static Node? SideMachinePoint() => null;
+    private static bool PackingMachineOpen() => false;
+    private static int PackingMachineCount() => 0;
+}
