@@ -34,16 +34,16 @@ public sealed class QuitScreen : Component
     public void OpenPanel()
     {
         if (isShow) return;
-        GM?.SetActive(IsTestBuild());
+        GM?.SetActive(OriginAdsRect.IsTest);
         Object.SetActive(true);
         isShow = true;
         needOpenPush = false;
-        if (PushItemOpen())
+        if (OriginAdsRect.isPushItemOpen)
         {
             needOpenPush = true;
-            PushVisible(false);
+            OriginAdsRect.Instance?.PushVisible(false);
         }
-        ShowSquareAd();
+        OriginAdsRect.Instance?.ShowAds_Portrait(AdsName.load_msg, 0.7f);
         PublisherServices.ShowAd(AdsName.exit_game);
         _initialTimescale = Engine.Time.TimeScale;
         Engine.Time.TimeScale = 0;
@@ -59,8 +59,8 @@ public sealed class QuitScreen : Component
     {
         isShow = false;
         Object.SetActive(false);
-        HideSquareAd();
-        if (needOpenPush) PushVisible(true);
+        OriginAdsRect.Instance?.HideAds(AdsName.load_msg);
+        if (needOpenPush) OriginAdsRect.Instance?.PushVisible(true);
         Engine.Time.TimeScale = _initialTimescale;
     }
 
@@ -107,17 +107,4 @@ public sealed class QuitScreen : Component
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out a)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out b);
     }
-
-    // ---- The ad layer's surfaces ----
-    // Stand-ins until the ad layer joins the scene: no push item, no square ad, and the host's own test flag.
-
-    private static bool IsTestBuild() => PublisherServices.QueryHostFlag("ISTEST");
-
-    private static bool PushItemOpen() => false;
-
-    private static void PushVisible(bool visible) { }
-
-    private static void ShowSquareAd() { }
-
-    private static void HideSquareAd() { }
 }

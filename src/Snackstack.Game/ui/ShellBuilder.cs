@@ -70,7 +70,7 @@ public static class ShellBuilder
     public static KitchenMenu BuildLeftMenu(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var menu = Widget(e, "LeftMenu", canvas, new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 330), new Vector2(170, 600));
+        var menu = Widget(e, "LeftMenu", canvas, new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 820), new Vector2(170, 600));
         var (shop, shopDot) = MenuButton(menu.Node, "btn_FoodMats", "btn_green", "ing_tomato", "食材", 0);
         var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", "btn_yellow", "icon_pizza", "烹饪", 1);
         var (task, taskDot) = MenuButton(menu.Node, "Btn_Task", "btn_yellow", "icon_check", "任务", 2);

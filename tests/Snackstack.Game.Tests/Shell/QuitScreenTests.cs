@@ -118,4 +118,32 @@ public class QuitScreenTests
         shell.Host.TapWidget("ShellUI/QuitScreen/GM/ClearData");
         Assert.Empty(shell.Store.Keys);
     }
+
+    [Fact]
+    public void With_the_ad_layer_the_back_key_opens_it_once_with_the_square_ad_and_the_push_item_comes_back_after()
+    {
+        using var shell = ShellShop.Boot(adLayer: true);
+        var ads = OriginAdsRect.Instance!;
+        ads.PushVisible(true);
+        shell.Host.Step();
+
+        shell.Engine.Input.PressKey(UiKey.Escape);
+        shell.Host.Step();
+        var quit = shell.Quit;
+        Assert.True(quit.isShow);
+        Assert.True(quit.needOpenPush);
+        Assert.False(OriginAdsRect.isPushItemOpen);
+        Assert.True(shell.Sdk.IsNativeAdOpen("load_msg"));
+        Assert.Equal(0f, shell.Engine.Time.TimeScale);
+
+        shell.Engine.Input.PressKey(UiKey.Escape); // again while open: nothing more
+        shell.Host.Step();
+        Assert.Single(shell.Sdk.ShownAds, a => a.Placement == "exit_game");
+        Assert.True(quit.needOpenPush);
+
+        shell.Host.TapWidget(Panel + "btn_stay");
+        Assert.False(shell.Sdk.IsNativeAdOpen("load_msg"));
+        Assert.True(OriginAdsRect.isPushItemOpen);
+        Assert.Equal(1f, shell.Engine.Time.TimeScale);
+    }
 }

@@ -5,7 +5,8 @@ namespace Snackstack.Game.Tests.Shell;
 
 /// <summary>
 /// The mini shop with the interface shell on a canvas of its own: the kitchen hub with the reputation
-/// counter and the left-hand menu, the tip, the quit screen and one plain kitchen panel. The ingredient
+/// counter and the left-hand menu, the tip, the quit screen and one plain kitchen panel; with the ad layer
+/// when a test asks for it. The ingredient
 /// catalogue is small so that tests choose how many ingredients a reputation unlocks.
 /// </summary>
 public sealed class ShellShop : IDisposable
@@ -27,7 +28,7 @@ public sealed class ShellShop : IDisposable
 
     private ShellShop(MiniShop shop) => Shop = shop;
 
-    public static ShellShop Boot(int reputation = 0, int[]? thresholds = null, Dictionary<string, object>? settings = null)
+    public static ShellShop Boot(int reputation = 0, int[]? thresholds = null, Dictionary<string, object>? settings = null, bool adLayer = false)
     {
         settings ??= new();
         settings["goodRateNum"] = reputation;
@@ -52,6 +53,7 @@ public sealed class ShellShop : IDisposable
             tips = ShellBuilder.BuildTips(ui.Node);
             panel = ShellBuilder.BuildPanel(ui.Node, "TestPanel", "测试", new System.Numerics.Vector2(800, 900), new BasePanel());
             quit = ShellBuilder.BuildQuitScreen(ui.Node);
+            if (adLayer) AdLayer.Build(e);
             kitchen = ShellBuilder.Attach(kitchenObj.AddComponent<GameSystem>(), counter, menu);
         }, settings);
         return new ShellShop(shop) { Kitchen = kitchen!, Counter = counter!, Menu = menu!, Tips = tips!, Quit = quit!, Panel = panel! };
