@@ -44,8 +44,10 @@ public sealed class PlayerCharcterController : Component
         stackObjects.Push(item);
         StackPlacement.Attach(item, stackPlace);
         _pizzaPos = StackPlacement.Column(n, item.type);
-        StackPlacement.JumpTo(item, _pizzaPos, power: 1, seconds: 0.1f, landed: () => Landed(item));
+        StackPlacement.JumpTo(item, _pizzaPos, power: 1, seconds: 0.1f, landed: OnLanded);
     }
+
+    private static readonly Action<StackObject> OnLanded = static item => MainSystem.inst.playerCharcterController.Landed(item);
 
     private void Landed(StackObject item)
     {

@@ -54,8 +54,11 @@ public sealed class MoneyTableManager : Component
         var hub = MainSystem.inst;
         // Out of the pile at once, so coins laid while it flies take the freed places of the grid.
         coin.Node.SetParent(null, keepWorld: true);
-        StackPlacement.JumpTo(coin, hub.body_Player.Position, 2.5f, 0.3f, landed: () => Landed(coin, third));
+        StackPlacement.JumpTo(coin, hub.body_Player.Position, 2.5f, 0.3f, landed: third ? OnThirdLanded : OnLanded);
     }
+
+    private static readonly Action<StackObject> OnLanded = static coin => Landed(coin, false);
+    private static readonly Action<StackObject> OnThirdLanded = static coin => Landed(coin, true);
 
     private static void Landed(StackObject coin, bool third)
     {

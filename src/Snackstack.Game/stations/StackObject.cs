@@ -12,4 +12,10 @@ public sealed class StackObject : Component
     public int price;
     /// <summary>Kind number; kind 1 items stack twice as high.</summary>
     public int type;
+
+    // Where the item's placing motion is taking it, and what to do when it lands (see StackPlacement).
+    internal System.Numerics.Vector3 _placeSlot;
+    internal float _placeYaw = float.NaN;
+    internal Action<StackObject>? _placeLanded;
+    internal Action? _placeLandedPlain;
 }

@@ -39,26 +39,57 @@ public static class StackPlacement
     /// <summary>
     /// Jumps the item to a slot in its anchor's space (a single hop), linear, and snaps it there when it lands.
     /// Any earlier placing motion of the item is dropped so it ends at the slot of the pile that holds it last.
+    /// <paramref name="landed"/> gets the item; a static lambda keeps the frequent placements allocation-free.
     /// </summary>
-    public static Tween JumpTo(StackObject item, Vector3 slot, float power, float seconds, float? yaw = null, Action? landed = null)
+    public static Tween JumpTo(StackObject item, Vector3 slot, float power, float seconds, float? yaw = null, Action<StackObject>? landed = null)
     {
-        item.Node.KillTweens();
-        return item.Node.LocalJumpTo(slot, power, 1, seconds).SetEase(Ease.Linear).OnComplete(() => Snap(item, slot, yaw, landed));
+        Prepare(item, slot, yaw, landed, null);
+        return item.Node.LocalJumpTo(slot, power, 1, seconds).SetEase(Ease.Linear).OnComplete(SnapItem, item);
+    }
+
+    public static Tween JumpTo(StackObject item, Vector3 slot, float power, float seconds, Action landed, float? yaw = null)
+    {
+        Prepare(item, slot, yaw, null, landed);
+        return item.Node.LocalJumpTo(slot, power, 1, seconds).SetEase(Ease.Linear).OnComplete(SnapItem, item);
     }
 
     /// <summary>Moves the item to a slot in its anchor's space, linear, and snaps it there when it arrives.</summary>
-    public static Tween MoveTo(StackObject item, Vector3 slot, float seconds, float? yaw = null, Action? landed = null)
+    public static Tween MoveTo(StackObject item, Vector3 slot, float seconds, float? yaw = null, Action<StackObject>? landed = null)
     {
-        item.Node.KillTweens();
-        return item.Node.LocalMoveTo(slot, seconds).SetEase(Ease.Linear).OnComplete(() => Snap(item, slot, yaw, landed));
+        Prepare(item, slot, yaw, landed, null);
+        return item.Node.LocalMoveTo(slot, seconds).SetEase(Ease.Linear).OnComplete(SnapItem, item);
     }
 
-    private static void Snap(StackObject item, Vector3 slot, float? yaw, Action? landed)
+    public static Tween MoveTo(StackObject item, Vector3 slot, float seconds, Action landed, float? yaw = null)
+    {
+        Prepare(item, slot, yaw, null, landed);
+        return item.Node.LocalMoveTo(slot, seconds).SetEase(Ease.Linear).OnComplete(SnapItem, item);
+    }
+
+    private static void Prepare(StackObject item, Vector3 slot, float? yaw, Action<StackObject>? landed, Action? plainLanded)
+    {
+        item.Node.KillTweens();
+        item._placeSlot = slot;
+        item._placeYaw = yaw ?? float.NaN;
+        item._placeLanded = landed;
+        item._placeLandedPlain = plainLanded;
+    }
+
+    private static readonly Action<object> ReturnCoin = static o => PoolManager.ReturnPoolObject("Money", ((StackObject)o).Object);
+
+    private static readonly Action<object> SnapItem = static o => Snap((StackObject)o);
+
+    private static void Snap(StackObject item)
     {
         item.Node.LocalRotation = Quaternion.Identity;
-        item.Node.LocalPosition = slot;
-        if (yaw is { } y) item.Node.LocalEulerAngles = new Vector3(0, y, 0);
-        landed?.Invoke();
+        item.Node.LocalPosition = item._placeSlot;
+        if (!float.IsNaN(item._placeYaw)) item.Node.LocalEulerAngles = new Vector3(0, item._placeYaw, 0);
+        var landed = item._placeLanded;
+        var plain = item._placeLandedPlain;
+        item._placeLanded = null;
+        item._placeLandedPlain = null;
+        landed?.Invoke(item);
+        plain?.Invoke();
     }
 
     /// <summary>
@@ -69,7 +100,6 @@ public static class StackPlacement
     {
         coin.Node.SetParent(anchor, keepWorld: true);
         coin.Node.KillTweens();
-        coin.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear)
-            .OnComplete(() => PoolManager.ReturnPoolObject("Money", coin.Object));
+        coin.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear).OnComplete(ReturnCoin, coin);
     }
 }

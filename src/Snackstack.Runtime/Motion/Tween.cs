@@ -38,6 +38,16 @@ public readonly struct Tween
     }
 
     /// <summary>Runs <paramref name="action"/> once when the tween reaches its end (replaces an earlier one).</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> with <paramref name="state"/> when the tween completes. With a static
+    /// lambda and an existing state object nothing is allocated, which suits motions made many times a second.
+    /// </summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        _manager?.SetOnComplete(Slot, _version, action, state);
+        return this;
+    }
+
     public Tween OnComplete(Action action)
     {
         _manager?.SetOnComplete(Slot, _version, action);

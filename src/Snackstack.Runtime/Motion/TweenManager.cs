@@ -34,7 +34,9 @@ public sealed class TweenManager : IFrameHook
 
     private struct PendingCompletion
     {
-        public Action Action;
+        public Action? Action;
+        public Action<object>? WithState;
+        public object? State;
         public object? Target;
     }
 
@@ -164,6 +166,13 @@ public sealed class TweenManager : IFrameHook
         if (r.State == TweenState.Waiting) r.Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
     }
 
+    internal void SetOnComplete(int slot, int version, Action<object> action, object state)
+    {
+        if (!IsLive(slot, version)) return;
+        _records[slot].OnCompleteWithState = action;
+        _records[slot].CompleteState = state;
+    }
+
     internal void SetOnComplete(int slot, int version, Action? action)
     {
         if (IsLive(slot, version)) _records[slot].OnComplete = action;
@@ -226,10 +235,9 @@ public sealed class TweenManager : IFrameHook
         catch (Exception ex) { _engine.Log.Exception(ex, $"tween on {Describe(_records[slot].Target)}"); }
         // The end value's setter may itself have killed this tween.
         if (_records[slot].Version != version) return;
-        var action = _records[slot].OnComplete;
-        var target = _records[slot].Target;
+        var pending = PendingOf(ref _records[slot]);
         Retire(slot);
-        if (action != null) Invoke(action, target);
+        Invoke(pending);
     }
 
     private void Retire(int slot)
@@ -243,6 +251,8 @@ public sealed class TweenManager : IFrameHook
         r.GetColor = null;
         r.SetColor = null;
         r.OnComplete = null;
+        r.OnCompleteWithState = null;
+        r.CompleteState = null;
         ActiveCount--;
     }
 
@@ -282,7 +292,7 @@ public sealed class TweenManager : IFrameHook
         {
             var call = _completions[i];
             _completions[i] = default;
-            Invoke(call.Action, call.Target);
+            Invoke(call);
         }
         _completionCount = 0;
     }
@@ -317,10 +327,10 @@ public sealed class TweenManager : IFrameHook
         if (r.Version != version) return false;
         if (p < 1f) return true;
 
-        if (r.OnComplete != null)
+        if (r.OnComplete != null || r.OnCompleteWithState != null)
         {
             if (_completionCount == _completions.Length) Array.Resize(ref _completions, _completions.Length * 2);
-            _completions[_completionCount++] = new PendingCompletion { Action = r.OnComplete, Target = r.Target };
+            _completions[_completionCount++] = PendingOf(ref r);
         }
         Retire(slot);
         return false;
@@ -396,10 +406,17 @@ public sealed class TweenManager : IFrameHook
         }
     }
 
-    private void Invoke(Action action, object? target)
+    private static PendingCompletion PendingOf(ref TweenRecord r) =>
+        new() { Action = r.OnComplete, WithState = r.OnCompleteWithState, State = r.CompleteState, Target = r.Target };
+
+    private void Invoke(in PendingCompletion call)
     {
-        try { action(); }
-        catch (Exception ex) { _engine.Log.Exception(ex, $"tween completion on {Describe(target)}"); }
+        try
+        {
+            call.Action?.Invoke();
+            if (call.WithState != null) call.WithState(call.State!);
+        }
+        catch (Exception ex) { _engine.Log.Exception(ex, $"tween completion on {Describe(call.Target)}"); }
     }
 
     // ---- helpers --------------------------------------------------------------------------------------------

@@ -54,6 +54,9 @@ internal struct TweenRecord
     public Func<Color>? GetColor;
     public Action<Color>? SetColor;
     public Action? OnComplete;
+    /// <summary>A completion that takes a state object (a static callback plus state allocates nothing).</summary>
+    public Action<object>? OnCompleteWithState;
+    public object? CompleteState;
 
     public readonly bool Live => State is TweenState.Waiting or TweenState.Running;
     public readonly double Begin => Created + Delay;
