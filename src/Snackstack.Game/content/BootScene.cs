@@ -34,6 +34,7 @@ public static class BootScene
     private static void Build(Engine e)
     {
         Services.EnsureFor(e);
+        AdLayer.EnsureFor(e);
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
         camera.Node.Position = new Vector3(0, 10, -10);
         camera.AddComponent(new Camera { Background = new Color(0.98f, 0.72f, 0.32f) });

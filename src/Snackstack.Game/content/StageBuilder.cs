@@ -26,6 +26,7 @@ public static class StageBuilder
     public static MainSystem Build(Engine e, StageLayout layout)
     {
         Services.EnsureFor(e);
+        AdLayer.EnsureFor(e);
 
         var ui = MainInterface.Build(e);
         var stage = Kit.Obj(e, "Stage");

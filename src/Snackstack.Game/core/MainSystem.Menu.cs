@@ -44,6 +44,11 @@ public sealed partial class MainSystem
         body_CreatorUpgrade?.SetActive(true);
     }
 
+    /// <summary>Asks for a rewarded video; <paramref name="method"/> runs when it was watched.</summary>
+    public void RV_UseRV(Action method, string adsName) => OriginAdsRect.Instance?.OpenAd(adsName, method);
+
+    public void RV_UseRVBtn(Action method, string adsName) => OriginAdsRect.Instance?.OpenAd(adsName, method);
+
     /// <summary>Rebuilds the walkable area after the floor changed.</summary>
     public void OnBake() => myNav.BuildNavMesh();
 
