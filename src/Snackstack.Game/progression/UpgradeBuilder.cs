@@ -17,6 +17,9 @@ public static class UpgradeBuilder
     /// <summary>Row names in the order of the manager's rows; the first three on the player panel.</summary>
     public static readonly string[] RowNames = ["移动速度", "携带容量", "售价提升", "员工速度", "员工容量", "员工数量"];
 
+    /// <summary>Every text the panels and counters show, for the font to load up front.</summary>
+    public static IEnumerable<string> Texts => [.. RowNames, "角色升级", "员工升级", "免费", UpgradeButtonManager.MaxLevelText];
+
     private static readonly string[] RowIcons = ["icon_arrow", "icon_plus", "coin", "icon_arrow", "icon_plus", "icon_star"];
 
     /// <summary>The price-list keys of the rows, as the data table names them.</summary>
@@ -91,17 +94,18 @@ public static class UpgradeBuilder
 
     // ---- Panels ----
 
-    private const float PanelWidth = 980, RowHeight = 210, TitleHeight = 150;
+    private const float PanelWidth = 980, RowHeight = 180, TitleHeight = 130;
 
     private static (SceneObject Panel, (UpgradeButtonManager Price, Button Video)[] Rows) Panel(
         Engine e, Node root, string name, string title, int firstRow, int[] levels, Action close)
     {
         // No backdrop over the whole screen: the stick below must stay free to walk off the counter.
+        // The panel sits in the upper part, so the player at the screen's middle stays in sight.
         var panel = Kit.Obj(e, name, root);
         var rect = panel.AddComponent<RectLayout>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = new Vector2(0, 330);
+        rect.AnchoredPosition = new Vector2(0, 200);
         rect.SizeDelta = new Vector2(PanelWidth, TitleHeight + 3 * RowHeight + 40);
         panel.AddComponent(new Image { Sprite = "panel" });
 
@@ -125,19 +129,19 @@ public static class UpgradeBuilder
             new Vector2(0, TitleHeight + slot * RowHeight), new Vector2(PanelWidth - 60, RowHeight - 20), new Vector2(0.5f, 0));
         row.AddComponent(new Image { Sprite = "panel_inset", RaycastTarget = false });
 
-        var iconBack = Widget(e, row.Node, "IconBack", new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(140, 140), new Vector2(0, 0.5f));
+        var iconBack = Widget(e, row.Node, "IconBack", new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(120, 120), new Vector2(0, 0.5f));
         iconBack.AddComponent(new Image { Sprite = "circle", Color = new Color(1, 0.93f, 0.75f), RaycastTarget = false });
-        Icon(e, iconBack.Node, RowIcons[index], 100);
+        Icon(e, iconBack.Node, RowIcons[index], 84);
 
-        var nameObj = Widget(e, row.Node, "Name", new Vector2(0, 0), new Vector2(190, 25), new Vector2(320, 70), new Vector2(0, 0));
+        var nameObj = Widget(e, row.Node, "Name", new Vector2(0, 0), new Vector2(170, 18), new Vector2(300, 64), new Vector2(0, 0));
         nameObj.AddComponent(new Label { Text = RowNames[index], FontSize = 46, Bold = true, Color = new Color(0.35f, 0.22f, 0.12f), Alignment = TextAlignment.Left });
 
         // One mark per level: a grey slot, lit by its "On" child up to the bought level.
         var marks = new List<SceneObject>(levels);
-        var markRow = Widget(e, row.Node, "Levels", new Vector2(0, 0), new Vector2(190, 110), new Vector2(330, 44), new Vector2(0, 0));
+        var markRow = Widget(e, row.Node, "Levels", new Vector2(0, 0), new Vector2(170, 96), new Vector2(240, 40), new Vector2(0, 0));
         for (int k = 0; k < levels; k++)
         {
-            var slotObj = Widget(e, markRow.Node, "Level" + (k + 1), new Vector2(0, 0.5f), new Vector2(k * 54, 0), new Vector2(44, 44), new Vector2(0, 0.5f));
+            var slotObj = Widget(e, markRow.Node, "Level" + (k + 1), new Vector2(0, 0.5f), new Vector2(k * 46, 0), new Vector2(38, 38), new Vector2(0, 0.5f));
             slotObj.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.72f, 0.66f, 0.58f), RaycastTarget = false });
             var on = Kit.Obj(e, "On", slotObj.Node);
             on.AddComponent<RectLayout>().Stretch();
@@ -147,8 +151,13 @@ public static class UpgradeBuilder
         }
 
         // The price button: its "Btn_Bottom" (face and coin) goes at the top level; the label stays.
-        var btnObj = Widget(e, row.Node, "Buy", new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(240, 120), new Vector2(1, 0.5f));
+        var btnObj = Widget(e, row.Node, "Buy", new Vector2(1, 0.5f), new Vector2(-225, 0), new Vector2(240, 110), new Vector2(1, 0.5f));
+        // A quiet pill under the face: what stays, behind "满级", once the face is gone.
         var button = btnObj.AddComponent<Button>();
+        var back = Kit.Obj(e, "Back", btnObj.Node);
+        var backRect = back.AddComponent<RectLayout>().Stretch();
+        backRect.SizeDelta = new Vector2(-12, -12);
+        back.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.62f, 0.48f, 0.34f) });
         var bottom = Kit.Obj(e, "Btn_Bottom", btnObj.Node);
         bottom.AddComponent<RectLayout>().Stretch();
         bottom.AddComponent(new Image { Sprite = "btn_green" });
@@ -163,7 +172,7 @@ public static class UpgradeBuilder
         var manager = btnObj.AddComponent(new UpgradeButtonManager { myBtn = button, pay = pay, _onBtns = marks });
 
         // The video button: the same upgrade for watching an advert.
-        var video = Widget(e, row.Node, "Video", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(190, 120), new Vector2(1, 0.5f));
+        var video = Widget(e, row.Node, "Video", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(190, 110), new Vector2(1, 0.5f));
         video.AddComponent(new Image { Sprite = "btn_purple" });
         var videoButton = video.AddComponent<Button>();
         var videoIcon = Widget(e, video.Node, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
