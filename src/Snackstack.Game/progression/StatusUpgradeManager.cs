@@ -197,8 +197,8 @@ public sealed class StatusUpgradeManager : Component
     // ---- Doorways to the ad layer and the tips ----
     // Kept in one place so the rules above read without the plumbing.
 
-    /// <summary>A rewarded video; the reward runs only when it was watched to the end. No ad layer, no video.</summary>
-    private static void RequestRewarded(Action onSuccess, string placement) => OriginAdsRect.Instance?.OpenAd(placement, onSuccess);
+    /// <summary>A rewarded video through the hub; the reward runs only when it was watched to the end.</summary>
+    private static void RequestRewarded(Action onSuccess, string placement) => Hub.RV_UseRVBtn(onSuccess, placement);
 
     private static void RequestInterstitial(string placement) => OriginAdsRect.Instance?.OpenPlaqueAds(placement);
 
