@@ -50,6 +50,7 @@ public static class Launcher
                 Console.Error.WriteLine($"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
                 return CommandLine.BadUsage;
             }
+            if (!options.Sandbox && !StageReadable(host.Engine, Game.BootScene.StageToOpen(host.Engine))) return 1;
             var report = new RunReport();
             Game.PlayStats.Reset();
             report.AddFigures(GameFigures);
@@ -85,6 +86,21 @@ public static class Launcher
     }
 
     private static string FirstScene(LaunchOptions options) => options.Sandbox ? SandboxScene.Name : Game.BootScene.Name;
+
+    /// <summary>A stage file that does not load is reported here rather than as an empty window.</summary>
+    private static bool StageReadable(Engine engine, int stage)
+    {
+        try
+        {
+            Game.StageLoader.Load(engine.Resources, stage);
+            return true;
+        }
+        catch (Game.StageFileException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return false;
+        }
+    }
 
     private static int? PlayedStage() => Game.MainSystem.inst is { IsDestroyed: false } hub ? hub.stage : null;
 
