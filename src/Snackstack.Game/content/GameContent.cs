@@ -16,6 +16,7 @@ public static class GameContent
         string[] fixedTexts = ["满", "余额不足~", "广告未加载", "小吃堆 Snackstack", "加载中…", "恭喜获得", "拥有：", "解锁", "披萨", "炸鸡", "派", "店", "号店售卖", "高价：", "售价：", "营业中", "0123456789/+-.K"];
         var foods = FoodConfig.Load(engine.Resources);
         var menus = MenuConfig.Load(engine.Resources, foods);
-        return fixedTexts.Concat(foods.m_foodMats.Select(f => f.m_name)).Concat(menus.m_menuMats.Select(m => m.m_name));
+        return fixedTexts.Concat(foods.m_foodMats.Select(f => f.m_name)).Concat(menus.m_menuMats.Select(m => m.m_name))
+            .Concat(UpgradeBuilder.Texts);
     }
 }

@@ -29,6 +29,7 @@ public static class StageBuilder
         AdLayer.EnsureFor(e);
 
         var ui = MainInterface.Build(e);
+        var upgrades = UpgradeBuilder.BuildPanels(e);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -71,6 +72,7 @@ public static class StageBuilder
                 case GuardRailEntry g: rail = Structure.GuardRail(e, structure, g).Node; break;
                 case ArrowEntry a: arrow = Structure.Arrow(e, points, a); break;
                 case GuestStationEntry g: stationEntry = g; break;
+                case UpgradeCounterEntry u: Register(u, UpgradeBuilder.BuildCounter(e, structure, u.player, u.position, u.yaw)); break;
             }
             if (entry is TableEntry t && !t.active) ((TableManager)built[t.id ?? ""]).Object.SetActive(false);
         }
@@ -105,7 +107,7 @@ public static class StageBuilder
 
         var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
         {
-            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize,
+            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize, upgradeManager = upgrades,
             playerCharcterController = player, playerControll = mover, myNav = nav, guestStation = station,
             text_Money = ui.MoneyText, body_Player = player.Node, body_Table = tables, body_Machine = machines,
             body_Supporter = supporters, body_Unlockers = unlockers, body_RVUnlockers = rvUnlockers,

@@ -19,6 +19,7 @@ public sealed partial class MainSystem : Component
     public PlayerControllManager playerControll = null!;
     public NavSurface myNav = null!;
     public GuestStationManager guestStation = null!;
+    public StatusUpgradeManager upgradeManager = null!;
     public bool playerControllClose;
     public int machine_MaxStackSize = 12;
     public Label text_Money = null!;
@@ -135,6 +136,7 @@ public sealed partial class MainSystem : Component
         DataManager.inst.DataCaller_Price();
         DataManager.inst.DataCaller_UpgradeCount();
         DataManager.inst.DataSaver_Player();
+        upgradeManager?.StatusUpdate();
 
         RegisterStations();
         SetSupporters();

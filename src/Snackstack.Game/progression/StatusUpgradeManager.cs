@@ -38,22 +38,13 @@ public sealed class StatusUpgradeManager : Component
 
     private static MainSystem Hub => MainSystem.inst;
 
-    /// <summary>The scene's manager, for the counters' zones.</summary>
-    internal static StatusUpgradeManager? Current;
-
     private UpgradeButtonManager[] _priceButtons = [];
     private Button[] _videoButtons = [];
 
     protected override void OnWake()
     {
-        Current = this;
         _priceButtons = [playerBtn_A, playerBtn_B, playerBtn_C, SupportBtn_A, SupportBtn_B, SupportBtn_C];
         _videoButtons = [playerRVBtn_A, playerRVBtn_B, playerRVBtn_C, SupportRVBtn_A, SupportRVBtn_B, SupportRVBtn_C];
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Current == this) Current = null;
     }
 
     /// <summary>The bought level of a row, as a reference into the hub's record.</summary>

@@ -12,14 +12,14 @@ public sealed class UpgradeShopOpenner : Component
 
     protected override void OnBodyEnter(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || StatusUpgradeManager.Current is not { } manager) return;
+        if (!other.Object.CompareTag("Player") || MainSystem.inst?.upgradeManager is not { } manager) return;
         if (type) manager.Open_PlayerUpgrade();
         else manager.Open_SupportUpgrade();
     }
 
     protected override void OnBodyLeave(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || StatusUpgradeManager.Current is not { } manager) return;
+        if (!other.Object.CompareTag("Player") || MainSystem.inst?.upgradeManager is not { } manager) return;
         if (type) manager.Close_PlayerUpgrade();
         else manager.Close_SupportUpgrade();
     }

@@ -34,6 +34,7 @@ public sealed class UpgradesFixture : IDisposable
             canvas.AddComponent<RectLayout>().Stretch();
             ShellBuilder.BuildTips(canvas.Node);
             manager = UpgradeBuilder.BuildPanels(e);
+            hub.upgradeManager = manager;
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, true, PlayerCounterAt);
             UpgradeBuilder.BuildCounter(e, hub.body_Unlockers, false, SupportCounterAt);
         }, settings);

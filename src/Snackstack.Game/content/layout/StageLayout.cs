@@ -30,6 +30,7 @@ public sealed class StageLayout
 [JsonDerivedType(typeof(CoinPileEntry), "StartPile")]
 [JsonDerivedType(typeof(GuardRailEntry), "GuardRail")]
 [JsonDerivedType(typeof(ArrowEntry), "Arrow")]
+[JsonDerivedType(typeof(UpgradeCounterEntry), "UpgradeCounter")]
 public abstract class StageEntry
 {
     public string? id { get; init; }
@@ -128,3 +129,10 @@ public sealed class GuardRailEntry : StageEntry
 
 /// <summary>The tutorial's direction arrow.</summary>
 public sealed class ArrowEntry : StageEntry;
+
+/// <summary>A counter the player walks onto to open an upgrade panel (the player's or the staff's).</summary>
+public sealed class UpgradeCounterEntry : StageEntry
+{
+    /// <summary>True for the player's upgrades, false for the staff's.</summary>
+    public bool player { get; init; } = true;
+}
