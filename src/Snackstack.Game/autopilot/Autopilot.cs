@@ -65,6 +65,9 @@ public sealed class Autopilot : Component
         string? carriedKey = carried > 0 ? player.stackObjects.Peek().stackObjectKey : null;
         var needy = NeediestTable(hub, carriedKey);
 
+        var unlock = AffordableUnlock(hub);
+        if (unlock != null) return (Flat(unlock.Node.Position), unlock, "unlock");
+
         if (carried > 0 && needy != null) return (StandPoint(needy.Node, hub), needy, "deliver");
 
         var coins = RichestCoinPile(hub, out int coinCount);
@@ -85,6 +88,22 @@ public sealed class Autopilot : Component
         }
         if (coins != null && coinCount > 0) return (PileStandPoint(coins.Node), coins, "collect");
         return (null, null, "idle");
+    }
+
+    /// <summary>
+    /// The cheapest money point on show whose remaining price the money covers: the bot stands on it with the
+    /// stick released until it opens. Video points are left alone.
+    /// </summary>
+    private static UnlockManager? AffordableUnlock(MainSystem hub)
+    {
+        UnlockManager? best = null;
+        foreach (var child in hub.body_Unlockers.Children)
+        {
+            if (!child.Object.ActiveInHierarchy || child.Object.GetComponent<UnlockManager>() is not { } point) continue;
+            if (point.mode_RV || point.useCheck || !point.HasStarted || hub.money < point.basePrice) continue;
+            if (best == null || point.basePrice < best.basePrice) best = point;
+        }
+        return best;
     }
 
     private static TableManager? NeediestTable(MainSystem hub, string? key)

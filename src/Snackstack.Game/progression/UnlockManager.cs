@@ -1,0 +1,385 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// An unlock point: a pad with a price and a gauge. Standing on it with the stick released pays its price
+/// (money point) or asks for a rewarded video (video point); then what it guards is revealed, the point
+/// goes and the unlock is stored, so the next load rebuilds the shop from the stored flags.
+/// </summary>
+public sealed class UnlockManager : Component
+{
+    public const string ObjectAdName = "dj_mfzs";
+    public const string BonusAdName = "mission_mfzs";
+    public const string ObjectCaption = "免费\n购买";
+    public const string BonusCaption = "邀请\n大胃王";
+    /// <summary>Layer of walkable floor pieces.</summary>
+    public const int FloorLayer = 8;
+
+    public bool mode_Pump;
+    public bool mode_RV;
+    public bool mode_RV_Object;
+    public bool mode_RV_DontRemove;
+    public bool mode_PlaceUnlock;
+    public int mode_RV_id;
+    public SceneObject? unlock_Item;
+    public List<SceneObject> unlock_other = new();
+    public List<SceneObject> close_other = new();
+    public Label? price;
+    public Image? circle;
+    public float basePrice;
+    public float oneCntPrice;
+    public float gaugePoint;
+    public bool enableCheck;
+    public bool useCheck;
+    public bool startObjectCheck;
+    public bool unlockAction_AddSupport;
+    public bool playerUpgrade;
+    public Vector3 _largeScale = new(1.2f, 1.2f, 1.2f);
+
+    private Action? _objectReward, _bonusReward;
+    private Routine? _pulse;
+    private readonly Dictionary<string, string> _unlockEvent = new(2);
+
+    /// <summary>Stored flag of a money point of a stage.</summary>
+    public static string DataKey(int index, int stage) => "Unlock_" + Num(index) + "_Data_" + Num(stage);
+
+    /// <summary>Stored flag of a video point of a stage.</summary>
+    public static string RVKey(int index, int stage) => "Unlock_" + Num(index) + "_RV_" + Num(stage);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>This point's own stored flag (its index among its siblings, the current stage).</summary>
+    public string StoreKey => mode_RV ? RVKey(Node.SiblingIndex, Hub.stage) : DataKey(Node.SiblingIndex, Hub.stage);
+
+    private static MainSystem Hub => MainSystem.inst;
+    private SettingsStore Store => Engine.Settings;
+
+    public SceneObject? GetUnlockObj() => unlock_Item;
+
+    protected override void OnStart()
+    {
+        if (!mode_RV)
+        {
+            MainSystem.MoneySet(price, basePrice);
+            oneCntPrice = basePrice * 0.5f;
+        }
+        if (mode_Pump) _pulse = StartRoutine(Pulse());
+        if (mode_RV)
+        {
+            if (price != null) price.Text = mode_RV_Object ? ObjectCaption : BonusCaption;
+            if (!IsAdReady(mode_RV_Object ? ObjectAdName : BonusAdName)) Object.SetActive(false);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        // A point shown again (the big eater's, after a fever) keeps pulsing.
+        if (mode_Pump && HasStarted && _pulse is not { IsDone: false }) _pulse = StartRoutine(Pulse());
+    }
+
+    // ---- Standing on the point ---------------------------------------------------------------------
+
+    protected override void OnBodyStay(Collider other)
+    {
+        if (!other.Object.CompareTag("Player")) return;
+        enableCheck = !Hub._nowControll;
+    }
+
+    protected override void OnBodyLeave(Collider other)
+    {
+        if (!other.Object.CompareTag("Player")) return;
+        enableCheck = false;
+        if (!mode_RV) return;
+        useCheck = false;
+        gaugePoint = 0;
+        ShowGauge();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!enableCheck) return;
+        float dt = Time.DeltaTime;
+        if (mode_RV) FillForVideo(dt);
+        else PayStep(dt);
+    }
+
+    /// <summary>Two seconds of standing fill the gauge; then one video is asked for per stay.</summary>
+    private void FillForVideo(float dt)
+    {
+        if (gaugePoint >= 1 && !useCheck)
+        {
+            gaugePoint = 0;
+            useCheck = true;
+            if (mode_RV_Object) OpenAd(ObjectAdName, _objectReward ??= RV_ObjectReward);
+            else OpenAd(BonusAdName, _bonusReward ??= RV_BonusReward);
+            return;
+        }
+        gaugePoint += dt * 0.5f;
+        ShowGauge();
+    }
+
+    /// <summary>
+    /// One coin per physics step, each worth the price × step: the starting price is paid in one second of
+    /// standing whatever the price or the step. Below half a step's payment left, the point completes.
+    /// </summary>
+    private void PayStep(float dt)
+    {
+        var hub = Hub;
+        float half = oneCntPrice * dt;
+        if (basePrice >= half)
+        {
+            if (hub.money < half) return;
+            var coin = PoolManager.GetPoolItem("Money");
+            coin.Node.Position = hub.body_Player.Position;
+            coin.Node.LocalScale = Vector3.One;
+            coin.SetActive(true);
+
+            float pay = oneCntPrice * 2 * dt;
+            basePrice -= pay;
+            hub.SubMoney(AsPrinted(pay));
+            gaugePoint += dt;
+            ShowGauge();
+            FlyCoin(coin);
+            return;
+        }
+        if (!useCheck) CompleteMoneyUnlock();
+    }
+
+    /// <summary>The double whose decimal text is the float's shortest text (what a player would read).</summary>
+    private static double AsPrinted(float value)
+    {
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out int n, default, CultureInfo.InvariantCulture)
+            ? double.Parse(text[..n], NumberStyles.Float, CultureInfo.InvariantCulture)
+            : value;
+    }
+
+    /// <summary>The coin hops from the player onto the pad; when it lands the label shows what is left.</summary>
+    private void FlyCoin(SceneObject coin)
+    {
+        var node = coin.Node;
+        var target = node.Parent != null ? node.Parent.InverseTransformPoint(Node.Position) : Node.Position;
+        node.LocalJumpTo(target, 3, 1, 0.35f).SetEase(Ease.InCubic).OnComplete(() =>
+        {
+            Hub.Vibelate(true);
+            SFXController.SFX_AudioClip("SFX_Star", false);
+            MainSystem.MoneySet(price, basePrice);
+            node.ScaleTo(0f, 0.25f).OnComplete(() => PoolManager.ReturnPoolObject("Money", coin));
+        });
+    }
+
+    private void ShowGauge()
+    {
+        if (circle != null) circle.FillAmount = gaugePoint;
+    }
+
+    // ---- Completion --------------------------------------------------------------------------------
+
+    private void CompleteMoneyUnlock()
+    {
+        useCheck = true;
+        if (price != null) price.Text = "0";
+        if (mode_PlaceUnlock) SetStage();
+        else SetObject();
+        SoundsManager.Instance?.click_new_builingSound();
+        AddReputation(StagePriceReputation(), null);
+
+        foreach (var o in unlock_other)
+        {
+            o.SetActive(true);
+            if (o.CompareTag("Pool")) MakeWalkable(o);
+        }
+        foreach (var o in close_other) o.SetActive(false);
+
+        int c = Store.GetInt("pizza_unlockCount");
+        if (c > 1) OpenPlaqueAds("level_win");
+        Store.SetInt("pizza_unlockCount", c + 1);
+    }
+
+    /// <summary>An unlock is worth a hundredth of the current stage's price in reputation (nothing in stage 1).</summary>
+    private int StagePriceReputation() =>
+        (int)MathF.Ceiling(Store.GetInt("StagePrice_" + Num(Hub.stage)) / 100f);
+
+    /// <summary>A video unlock's reputation: 5 × 1.85 to the power of the stage, rounded up.</summary>
+    public static int VideoReputation(int stage) => (int)Math.Ceiling(5 * Math.Pow(1.85, stage));
+
+    /// <summary>The live unlock of an object, with its effects.</summary>
+    public void SetObject()
+    {
+        var hub = Hub;
+        hub.FX_SmokeBoom(Node);
+        unlock_Item?.SetActive(true);
+        // A revealed station stands in the way: the walkable area only learns of obstacles when rebuilt.
+        hub.OnBake();
+        Store.SetInt(StoreKey, 1);
+        if (unlock_Item != null) hub.SC_BoingTable(unlock_Item.Node);
+        if (mode_RV_id == 1) hub.ReturnCreator()?.OnFeverSwitch();
+        if (startObjectCheck)
+        {
+            Store.SetInt("StartCheck", Store.GetInt("StartCheck") + 1);
+            hub.FirstGuideOff();
+        }
+        if (unlockAction_AddSupport && Store.GetInt("GetSupport") == 0)
+        {
+            Store.SetInt("GetSupport", 1);
+            AddSupporter();
+        }
+        if (playerUpgrade) GrantSpeedBonus();
+        Object.SetActive(false);
+        TrackUnlock();
+    }
+
+    /// <summary>The live unlock of an area: it grows into place, then the walkable area is rebuilt.</summary>
+    public void SetStage()
+    {
+        Hub.FX_SmokeBoom(Node);
+        unlock_Item?.SetActive(true);
+        Store.SetInt(StoreKey, 1);
+        if (unlock_Item != null)
+            unlock_Item.Node.ScaleTo(1f, 0.25f).SetEase(Ease.InCirc).OnComplete(() => StartRoutine(BakeLater()));
+        else StartRoutine(BakeLater());
+    }
+
+    private IEnumerator BakeLater()
+    {
+        yield return DelayManager.inst._dotThree;
+        DelayBake();
+    }
+
+    /// <summary>The end of an area's unlock.</summary>
+    public void DelayBake()
+    {
+        Hub.OnBake();
+        if (playerUpgrade) GrantSpeedBonus();
+        Object.SetActive(false);
+    }
+
+    private void GrantSpeedBonus()
+    {
+        Store.SetInt("Bonus_Speed", 1);
+        StatusUpdate();
+    }
+
+    private void TrackUnlock()
+    {
+        _unlockEvent.Clear();
+        _unlockEvent["franchise_id"] = Num(Hub.stage);
+        _unlockEvent["unlock_place"] = unlock_Item != null ? unlock_Item.Name + "_" + Num(unlock_Item.Node.SiblingIndex) : "";
+        PublisherServices.TrackEvent("self_franchise", _unlockEvent);
+    }
+
+    /// <summary>A floor piece joins the walkable area in the shop's floor look.</summary>
+    private void MakeWalkable(SceneObject piece)
+    {
+        piece.Layer = FloorLayer;
+        if (piece.GetComponent<MeshView>() is { } mesh) mesh.Material = Palette.Get(Engine, Palette.poor_Playboard);
+        Hub.OnBake();
+    }
+
+    // ---- Video rewards -----------------------------------------------------------------------------
+
+    /// <summary>The watched video's object: unlocked for free (what it reveals besides comes with the next load).</summary>
+    public void RV_ObjectReward()
+    {
+        SetObject();
+        Hub.FX_SmokeBoom(Node);
+        SoundsManager.Instance?.click_new_builingSound();
+        Object.SetActive(false);
+        AddReputation(VideoReputation(Hub.stage), null);
+    }
+
+    /// <summary>The watched video's big eater: a fever at the last open oven; the table brings the point back after.</summary>
+    public void RV_BonusReward()
+    {
+        var hub = Hub;
+        hub.ReturnCreator()?.OnFeverSwitch();
+        hub.FX_SmokeBoom(Node);
+        Object.SetActive(false);
+        AddReputation(VideoReputation(hub.stage), Object);
+    }
+
+    /// <summary>Ready for the next offer (a big-eater point after its fever).</summary>
+    public void ResetManager()
+    {
+        useCheck = false;
+        enableCheck = false;
+        gaugePoint = 0;
+        ShowGauge();
+    }
+
+    // ---- Replay at load ----------------------------------------------------------------------------
+
+    public void UnlockObject() => Replay();
+
+    public void UnlockStage() => Replay();
+
+    /// <summary>Turns the point and everything it opened into their unlocked state, without effects.</summary>
+    private void Replay()
+    {
+        var hub = Hub;
+        if (unlock_Item != null)
+        {
+            unlock_Item.SetActive(true);
+            if (unlock_Item.GetComponent<TableManager>() is { RV_Table: true } table) ShowTablePoint(table);
+            unlock_Item.Node.LocalScale = Vector3.One;
+        }
+        foreach (var o in unlock_other)
+        {
+            if (o.GetComponent<UnlockManager>() is { } point)
+            {
+                if (Store.GetInt(point.StoreKey) == 1) point.UnlockStage();
+                else o.SetActive(true);
+            }
+            else if (o.CompareTag("Pool"))
+            {
+                o.SetActive(true);
+                MakeWalkable(o);
+            }
+            else o.SetActive(!o.CompareTag("Arrow"));
+        }
+        foreach (var o in close_other) o.SetActive(false);
+        Object.SetActive(false);
+    }
+
+    /// <summary>The old save's flag of this point becomes its stage-1 flag.</summary>
+    public void ReSaver()
+    {
+        int i = Node.SiblingIndex;
+        string old = "Unlock_" + Num(i) + (mode_RV ? "_RV" : "_Data");
+        Store.SetInt(mode_RV ? RVKey(i, 1) : DataKey(i, 1), Store.GetInt(old));
+    }
+
+    private IEnumerator Pulse()
+    {
+        if (Node.ChildCount == 0) yield break;
+        var child = Node.GetChild(0);
+        var half = DelayManager.inst._dotFive;
+        while (true)
+        {
+            child.ScaleTo(_largeScale, 0.5f);
+            yield return half;
+            child.ScaleTo(Vector3.One, 0.5f);
+            yield return half;
+        }
+    }
+
+    // ---- Calls into the hub's rewards, the upgrades, reputation and the ad layer -------------------
+
+    private static void AddSupporter() { } // PENDING Hub.RV_AddSupporter()
+
+    private static void StatusUpdate() { } // PENDING Hub.upgradeManager?.StatusUpdate()
+
+    private static void AddReputation(int cnt, SceneObject? from) => GameSystem.inst?.AddGoodRateNum(cnt, from);
+
+    private static void ShowTablePoint(TableManager table) { } // PENDING table.unlockManager?.Object.SetActive(true)
+
+    private static bool IsAdReady(string placement) => OriginAdsRect.Instance?.IsAdReady(placement) ?? false;
+
+    private static void OpenAd(string placement, Action reward) => OriginAdsRect.Instance?.OpenAd(placement, reward);
+
+    private static void OpenPlaqueAds(string placement) => OriginAdsRect.Instance?.OpenPlaqueAds(placement);
+}
