@@ -63,6 +63,19 @@ public static class Items
         Kit.Part(seal.Node, "seal", MeshShape.Cylinder, new Vector3(0.14f, 0.04f, 0.14f), "gold", new Vector3(0.16f, 0.38f, -0.16f));
     }
 
+    /// <summary>The closed box a packing machine of kind <paramref name="type"/> makes: kraft cardboard with a coloured band.</summary>
+    public static Prefab PackedBox(int type) => new($"lvl{type}_Packing", e =>
+    {
+        var key = $"lvl{type}_Packing";
+        var o = Kit.Obj(e, key, tag: "MainStack");
+        o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 10 * type });
+        Kit.Mesh(o, MeshShape.Box, new Vector3(0.6f, 0.34f, 0.45f), "box", new Vector3(0, 0.17f, 0));
+        string band = type switch { 2 => "oven_red", 3 => "berry", _ => "tomato" };
+        Kit.Part(o.Node, "Band", MeshShape.Box, new Vector3(0.62f, 0.36f, 0.12f), band, new Vector3(0, 0.17f, 0));
+        Kit.Part(o.Node, "Handle", MeshShape.Box, new Vector3(0.3f, 0.05f, 0.05f), "wood_dark", new Vector3(0, 0.37f, 0));
+        return o;
+    });
+
     /// <summary>A side dish (drink) that staff sell at a table.</summary>
     public static readonly Prefab Side = new("lvl1_Side", e =>
     {
