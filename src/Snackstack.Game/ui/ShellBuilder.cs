@@ -9,6 +9,13 @@ namespace Snackstack.Game;
 /// </summary>
 public static class ShellBuilder
 {
+    /// <summary>Every text these pieces show, for the font's glyph set.</summary>
+    public static readonly string[] Texts =
+    [
+        "提示", "确定要退出游戏吗？", "退出游戏", "继续游戏", "食材", "烹饪", "任务",
+        "金币", "加金币", "好评", "加好评", "清档", "类型,模型", "解锁菜品", "美味", "广告未加载",
+    ];
+
     private static readonly Color Ink = Color.FromBytes(92, 58, 34);
     private static readonly Color Red = new(1, 0.22f, 0.2f);
 
@@ -85,10 +92,10 @@ public static class ShellBuilder
         var button = Widget(e, name, menu, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, row * 200), new Vector2(150, 150));
         button.AddComponent(new Image { Sprite = look });
         button.AddComponent<Button>();
-        var glyph = Widget(e, "Icon", button.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(96, 96));
+        var glyph = Widget(e, "Icon", button.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(86, 86));
         glyph.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
-        var label = Widget(e, "Caption", button.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(150, 48));
-        label.AddComponent(new Label { Text = caption, FontSize = 36, Color = Color.White, Bold = true });
+        var label = Widget(e, "Caption", button.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(150, 42));
+        label.AddComponent(new Label { Text = caption, FontSize = 34, Color = Color.White, Bold = true });
         var dot = Widget(e, "RedPoint", button.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-14, 14), new Vector2(40, 40));
         dot.AddComponent(new Image { Sprite = "circle", Color = Red, RaycastTarget = false });
         return (button, dot);
@@ -150,7 +157,7 @@ public static class ShellBuilder
     {
         var e = root.Object.Engine;
         var gm = Widget(e, "GM", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1040, 260));
-        gm.AddComponent(new Image { Sprite = "panel_dark", Color = new Color(1, 1, 1, 0.92f) });
+        gm.AddComponent(new Image { Sprite = "panel_dark" });
         screen.GM = gm;
 
         screen.inputField = Input(gm.Node, "inputField", "金币", new Vector2(24, 24), 200);
