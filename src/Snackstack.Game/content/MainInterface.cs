@@ -9,7 +9,7 @@ namespace Snackstack.Game;
 /// </summary>
 public static class MainInterface
 {
-    public sealed record Parts(FloatingJoystick Joystick, SceneObject Knob, Label MoneyText, Node CoinPoint, Node Loading, Image LoadingBar);
+    public sealed record Parts(Node Root, FloatingJoystick Joystick, SceneObject Knob, Label MoneyText, Node CoinPoint, Node Loading, Image LoadingBar);
 
     public static Parts Build(Engine e)
     {
@@ -94,7 +94,7 @@ public static class MainInterface
         hintRect.SizeDelta = new Vector2(900, 80);
         hint.AddComponent(new Label { Text = "加载中…", FontSize = 44, Color = Color.White });
 
-        return new Parts(stick, knob, moneyText, coinPoint.Node, loading.Node, barImage);
+        return new Parts(root.Node, stick, knob, moneyText, coinPoint.Node, loading.Node, barImage);
     }
 
     private static SceneObject MenuButton(Engine e, Node parent, string name, string icon, Vector2 anchor, Vector2 at)

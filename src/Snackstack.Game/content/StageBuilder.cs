@@ -30,6 +30,10 @@ public static class StageBuilder
 
         var ui = MainInterface.Build(e);
         var upgrades = UpgradeBuilder.BuildPanels(e);
+        // The kitchen's left-hand menu joins once its panels exist; the counter, tips and quit screen are here now.
+        var reputation = ShellBuilder.BuildReputation(ui.Root);
+        ShellBuilder.BuildTips(ui.Root);
+        ShellBuilder.BuildQuitScreen(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -102,7 +106,7 @@ public static class StageBuilder
         var kitchen = Kit.Obj(e, "Kitchen", services.Node);
         var foods = FoodConfig.Load(e.Resources);
         kitchen.AddComponent(new FoodMatsPanel { foodConfig = foods, menuConfig = MenuConfig.Load(e.Resources, foods) });
-        kitchen.AddComponent<GameSystem>();
+        ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, null);
         services.AddComponent(new LastStageRecorder { stage = layout.stage });
 
         var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
