@@ -371,7 +371,7 @@ public sealed class UnlockManager : Component
 
     private static void AddSupporter() { } // PENDING Hub.RV_AddSupporter()
 
-    private static void StatusUpdate() { } // PENDING Hub.upgradeManager?.StatusUpdate()
+    private static void StatusUpdate() => Hub.upgradeManager?.StatusUpdate();
 
     private static void AddReputation(int cnt, SceneObject? from) => GameSystem.inst?.AddGoodRateNum(cnt, from);
 

@@ -34,6 +34,7 @@ public sealed class UnlockFixture : IDisposable
             script?.Invoke((ScriptedPublisherSdk)e.Publisher);
             layout.Start(e, hub);
             new SceneObject(e, "Kitchen").AddComponent<GameSystem>();
+            hub.upgradeManager = UpgradeBuilder.BuildPanels(e);
             AdLayer.Build(e);
             build(layout);
         }, settings);
