@@ -38,7 +38,7 @@ public sealed partial class SupportCharacterController
     /// <summary>
     /// The point to walk to for a delivery, or null when no ordinary table is open. Draws tables at random:
     /// one is taken when it is open, not a rewarded-video table, holds at most 20 items and its seated guests
-    /// have had all they asked for. After <see cref="FallbackDraws"/> failed draws any open ordinary table is
+    /// still want more. After <see cref="FallbackDraws"/> failed draws any open ordinary table is
     /// taken, so the search always ends.
     /// </summary>
     public Node? SearchTarget()
@@ -69,7 +69,9 @@ public sealed partial class SupportCharacterController
             else
             {
                 table = tables[Engine.Random.Range(0, t)];
-                accepted = OpenOrdinary(table) && hub.TableStackChecker(table) && table._onTableMan && hub.TableMaxCountCheck(table);
+                // A table is worth the walk while its guests still want more (a table whose guests have had all
+                // they asked for would take the items only to leave them for the next guest).
+                accepted = OpenOrdinary(table) && hub.TableStackChecker(table) && table._onTableMan && !hub.TableMaxCountCheck(table);
             }
             _table = table;
             if (accepted) return table.npcMovePoint;

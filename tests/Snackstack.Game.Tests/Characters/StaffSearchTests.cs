@@ -10,19 +10,19 @@ public class StaffSearchTests
 
     /// <summary>
     /// Table states: off (locked), empty (no guest), hungry (guest wants more), fed (guest has had all it
-    /// wanted), full (fed, but 21 items on the table), rvfed (a rewarded-video table with a fed guest).
+    /// wanted), full (hungry, but 21 items on the table), rvhungry (a rewarded-video table with a hungry guest).
     /// <paramref name="preferred"/>: tables the rules accept; <paramref name="allowed"/>: every table a search
     /// may end at (the fallback takes any open ordinary table); empty means no target at all.
     /// </summary>
     [Theory]
     [InlineData("off,off", "", "")]
-    [InlineData("rvfed", "", "")]
-    [InlineData("rvfed,empty", "", "1")]
-    [InlineData("off,hungry", "", "1")]
-    [InlineData("hungry,fed,empty", "1", "0,1,2")]
-    [InlineData("full,fed", "1", "0,1")]
-    [InlineData("rvfed,fed,rvfed", "1", "1")]
-    public void Delivery_search_prefers_fed_tables_falls_back_to_any_open_one_and_never_picks_a_rewarded_table(
+    [InlineData("rvhungry", "", "")]
+    [InlineData("rvhungry,empty", "", "1")]
+    [InlineData("off,fed", "", "1")]
+    [InlineData("fed,hungry,empty", "1", "0,1,2")]
+    [InlineData("full,hungry", "1", "0,1")]
+    [InlineData("rvhungry,hungry,rvhungry", "1", "1")]
+    public void Delivery_search_prefers_tables_whose_guests_want_more_falls_back_to_any_open_one_and_never_picks_a_rewarded_table(
         string states, string preferred, string allowed)
     {
         var kinds = states.Split(',');
@@ -33,11 +33,11 @@ public class StaffSearchTests
             switch (kinds[i])
             {
                 case "off": table.Object.SetActive(false); break;
-                case "hungry": shop.Seat(table, want: 10, taken: 3); break;
-                case "fed" or "rvfed": shop.Seat(table, want: 6, taken: 6); break;
+                case "fed": shop.Seat(table, want: 6, taken: 6); break;
+                case "hungry" or "rvhungry": shop.Seat(table, want: 10, taken: 3); break;
                 case "full":
                     shop.LayOnTable(table, 21);
-                    shop.Seat(table, want: 6, taken: 6);
+                    shop.Seat(table, want: 30, taken: 3);
                     break;
             }
         }
