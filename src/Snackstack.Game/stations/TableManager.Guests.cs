@@ -47,6 +47,7 @@ public sealed partial class TableManager
     {
         _onTableMan = false;
         _onManSetting = false;
+        PlayStats.guestsServed++;
         tableMan.SetActive(false);
         boredFX?.SetActive(false);
         _pizzaCntText?.Object.SetActive(false);

@@ -197,6 +197,7 @@ public sealed partial class TableManager : Component
     public void ObjectStacker(StackObject item)
     {
         int n = stackObjects.Count;
+        PlayStats.itemsDelivered++;
         var slot = StackPlacement.Column(n, item.type);
         if (RV_Table)
         {
