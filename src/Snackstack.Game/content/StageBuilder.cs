@@ -72,20 +72,25 @@ public static class StageBuilder
                     player.Node.Position = p.position;
                     Kit.Turn(player.Object, p.yaw);
                     break;
-                case CoinPileEntry c: startPile = Structure.StartPile(e, points, c); break;
-                case GuardRailEntry g: rail = Structure.GuardRail(e, structure, g).Node; break;
-                case ArrowEntry a: arrow = Structure.Arrow(e, points, a); break;
+                case CoinPileEntry c: startPile = Structure.StartPile(e, points, c); Register(c, startPile); break;
+                case GuardRailEntry g: rail = Structure.GuardRail(e, structure, g).Node; Register(g, rail.Object); break;
+                case ArrowEntry a: arrow = Structure.Arrow(e, points, a); Register(a, arrow); break;
                 case GuestStationEntry g: stationEntry = g; break;
                 case UpgradeCounterEntry u: Register(u, UpgradeBuilder.BuildCounter(e, structure, u.player, u.position, u.yaw)); break;
             }
             if (entry is TableEntry t && !t.active) ((TableManager)built[t.id ?? ""]).Object.SetActive(false);
         }
         var station = Structure.GuestStation(e, points, stationEntry!, ((SceneObject)built[stationEntry!.endPoint]).Node);
+        Register(stationEntry, station);
         rail ??= Kit.Obj(e, "GuardRail", structure).Node;
         arrow ??= Kit.Obj(e, "Arrow", points);
         foreach (var entry in layout.entries)
             if (!entry.active && entry is not TableEntry && entry.id != null && built.TryGetValue(entry.id, out var thing))
                 ObjectOf(thing).SetActive(false);
+
+        UnlockPoints.Build(e, layout, unlockers, rvUnlockers, id => built.TryGetValue(id, out var thing)
+            ? ObjectOf(thing)
+            : throw new InvalidOperationException($"unlock point refers to \"{id}\", which built nothing"));
 
         var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = 1 << Structure.FloorLayer, CellSize = 0.25f, AgentRadius = 0.35f });
 

@@ -44,6 +44,14 @@ public sealed partial class MainSystem
         body_CreatorUpgrade?.SetActive(true);
     }
 
+    /// <summary>One more staff member won by a video (or granted by an unlock point).</summary>
+    public void RV_AddSupporter()
+    {
+        support_Count_RV += 1;
+        Store.SetInt("support_Count_RV", support_Count_RV);
+        SetSupporters();
+    }
+
     /// <summary>Asks for a rewarded video; <paramref name="method"/> runs when it was watched.</summary>
     public void RV_UseRV(Action method, string adsName) => OriginAdsRect.Instance?.OpenAd(adsName, method);
 

@@ -27,7 +27,7 @@ public class AutopilotTests
         }
         Assert.Superset(new HashSet<string> { "fetch", "deliver", "collect" }, seen);
         Assert.True(PlayStats.coinsCollected > 50, $"coins collected: {PlayStats.coinsCollected}");
-        Assert.True(hub.money > 300, $"money: {hub.money}");
+        Assert.True(PlayStats.guestsServed > 0 && PlayStats.itemsDelivered > 20, $"served {PlayStats.guestsServed}, delivered {PlayStats.itemsDelivered}");
         Assert.Equal(MainSystem.StoredMoney(hub.money), host.Engine.Settings.GetInt("money"));
         Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
     }

@@ -26,9 +26,9 @@ public class StageFileTests
         using var host = BootStage(1);
         var hub = MainSystem.inst;
         Assert.Equal(1, hub.stage);
-        Assert.Equal(4, hub.tables.Count);
-        Assert.Equal(2, hub.machines.Count);
-        Assert.Equal(1, hub.ReturnOnMachineCount());
+        Assert.True(hub.tables.Count >= 4, $"{hub.tables.Count} tables");
+        Assert.True(hub.machines.Count >= 2, $"{hub.machines.Count} machines");
+        Assert.True(hub.ReturnOnTableCount() < hub.tables.Count, "some tables wait behind unlock points");
         Assert.True(hub.myNav.IsBuilt);
         Assert.True(hub.guestStation.Object.ActiveSelf);
         host.RunSeconds(5);

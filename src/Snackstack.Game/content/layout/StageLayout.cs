@@ -31,6 +31,7 @@ public sealed class StageLayout
 [JsonDerivedType(typeof(GuardRailEntry), "GuardRail")]
 [JsonDerivedType(typeof(ArrowEntry), "Arrow")]
 [JsonDerivedType(typeof(UpgradeCounterEntry), "UpgradeCounter")]
+[JsonDerivedType(typeof(UnlockPointEntry), "UnlockPoint")]
 public abstract class StageEntry
 {
     public string? id { get; init; }
