@@ -64,7 +64,9 @@ public sealed partial class TableManager
         leaving.SetActive(true);
         guest.SupporterMover();
 
-        // Reputation for the patience left comes with the reputation system.
+        // Reputation for the patience left (the daily tasks' count of full ratings joins with the tasks).
+        if (GameSystem.inst is { IsDestroyed: false } kitchen && kitchen.Engine == Engine && patienceValue > 0)
+            kitchen.AddGoodRateNum(patienceValue == 2 ? 5 : 3, null);
         rate?.Object.SetActive(false);
     }
 

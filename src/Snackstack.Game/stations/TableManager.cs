@@ -13,6 +13,8 @@ public sealed partial class TableManager : Component
     public bool RV_Table;
     public SceneObject? RV_UI;
     public Image? RV_Circle;
+    /// <summary>The rewarded-video unlock point that starts this table's fevers.</summary>
+    public UnlockManager? unlockManager;
     public SceneObject? boredFX;
     public bool _onCheck;
     public bool _onTableMan;
@@ -258,6 +260,10 @@ public sealed partial class TableManager : Component
     {
         eattingCheck = false;
         RV_UI?.SetActive(false);
-        // The rewarded-video unlock point is put back by the unlock system.
+        if (unlockManager != null)
+        {
+            unlockManager.Object.SetActive(true);
+            unlockManager.ResetManager();
+        }
     }
 }

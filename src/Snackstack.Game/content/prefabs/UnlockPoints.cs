@@ -57,7 +57,7 @@ public static class UnlockPoints
                 point.unlock_other.Add(o);
             }
             foreach (var id in u.close_other) point.close_other.Add(Find(id));
-            // PENDING if (u.table != null && Find(u.table).GetComponent<TableManager>() is { } table) table.unlockManager = point;
+            if (u.table != null && Find(u.table).GetComponent<TableManager>() is { } table) table.unlockManager = point;
         }
         // Hidden last, so a point's children are complete when it starts.
         foreach (var (u, point) in points)
