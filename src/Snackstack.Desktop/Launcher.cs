@@ -113,6 +113,35 @@ public static class Launcher
         yield return new("guestsServed", Game.PlayStats.guestsServed);
         yield return new("coinsCollected", Game.PlayStats.coinsCollected);
         yield return new("itemsDelivered", Game.PlayStats.itemsDelivered);
+        yield return new("reputation", live ? Game.GameSystem.GoodRateNum : null);
+        yield return new("unlocksOpened", new System.Text.Json.Nodes.JsonArray(Game.PlayStats.unlocksOpened.Select(n => (System.Text.Json.Nodes.JsonNode?)n).ToArray()));
+        yield return new("tutorialDoneAt", Game.PlayStats.tutorialDoneAt is { } t ? Math.Round(t, 2) : null);
+        yield return new("lastUnlockAt", Game.PlayStats.lastUnlockAt is { } l ? Math.Round(l, 2) : null);
+        yield return new("moneyUnlocksLeft", live ? MoneyUnlocksLeft(hub!) : null);
+        yield return new("staffCount", live ? hub!.body_Supporter.ChildCount : null);
+        yield return new("upgradeLevels", live ? new System.Text.Json.Nodes.JsonObject
+        {
+            ["player_MoveSpeed"] = hub!.upgradeCount.player_MoveSpeed,
+            ["player_MaxStackSize"] = hub.upgradeCount.player_MaxStackSize,
+            ["player_PizzaPrice"] = hub.upgradeCount.player_PizzaPrice,
+            ["support_MaxStackSize"] = hub.upgradeCount.support_MaxStackSize,
+            ["support_MoveSpeed"] = hub.upgradeCount.support_MoveSpeed,
+            ["support_Count"] = hub.upgradeCount.support_Count,
+        } : null);
+        yield return new("longestIdleStaffSeconds", Math.Round(Game.StaffStats.LongestIdleSeconds, 2));
+    }
+
+    /// <summary>Money unlock points of the stage not yet opened (by their stored keys).</summary>
+    private static int MoneyUnlocksLeft(Game.MainSystem hub)
+    {
+        int left = 0;
+        for (int i = 0; i < hub.body_Unlockers.ChildCount; i++)
+        {
+            var point = hub.body_Unlockers.GetChild(i).Object.GetComponent<Game.UnlockManager>();
+            if (point == null) continue;
+            if (hub.Engine.Settings.GetInt($"Unlock_{i}_Data_{hub.stage}") != 1) left++;
+        }
+        return left;
     }
 
     /// <summary>Every text the game and the ad simulator show, so the font loads their glyphs up front.</summary>

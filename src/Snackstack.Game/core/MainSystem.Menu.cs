@@ -39,6 +39,7 @@ public sealed partial class MainSystem
     public void FirstGuideOff()
     {
         if (Store.GetInt("StartCheck") < 2) return;
+        PlayStats.tutorialDoneAt ??= Time.Time;
         body_StartGuardRail.Object.SetActive(false);
         guestStation.Object.SetActive(true);
         body_CreatorUpgrade?.SetActive(true);
