@@ -369,17 +369,17 @@ public sealed class UnlockManager : Component
 
     // ---- Calls into the hub's rewards, the upgrades, reputation and the ad layer -------------------
 
-    private static void AddSupporter() { } // PENDING Hub.RV_AddSupporter()
+    private static void AddSupporter() => Hub.RV_AddSupporter();
 
     private static void StatusUpdate() => Hub.upgradeManager?.StatusUpdate();
 
     private static void AddReputation(int cnt, SceneObject? from) => GameSystem.inst?.AddGoodRateNum(cnt, from);
 
-    private static void ShowTablePoint(TableManager table) { } // PENDING table.unlockManager?.Object.SetActive(true)
+    private static void ShowTablePoint(TableManager table) => table.unlockManager?.Object.SetActive(true);
 
     private static bool IsAdReady(string placement) => OriginAdsRect.Instance?.IsAdReady(placement) ?? false;
 
-    private static void OpenAd(string placement, Action reward) => OriginAdsRect.Instance?.OpenAd(placement, reward);
+    private static void OpenAd(string placement, Action reward) => Hub.RV_UseRV(reward, placement);
 
     private static void OpenPlaqueAds(string placement) => OriginAdsRect.Instance?.OpenPlaqueAds(placement);
 }
