@@ -54,10 +54,16 @@ public sealed class GuestCharacterManager : Component
     {
         inCheck = false;
         if (target == null) return;
-        myNav.SetDestination(target.Position);
+        _standingFor = 0;
+        if (!myNav.SetDestination(target.Position))
+            Engine.Log.Warning($"{Object.Name} finds no way to {target.Path}; it will skip the walk.");
         myAnim.SetBool(WalkParameter, true);
         _navWalking = true;
     }
+
+    /// <summary>Seconds a guest with a target may stand short of it before it finishes its trip anyway.</summary>
+    public const float GiveUpSeconds = 2f;
+    private float _standingFor;
 
     public void OnGuys() => guys?.SetActive(true);
 
@@ -71,6 +77,26 @@ public sealed class GuestCharacterManager : Component
             _navWalking = false;
             myAnim.SetBool(WalkParameter, false);
         }
+        // A guest whose walk ended short of its table or the exit (no way there, or blocked) must not stay in
+        // the shop for ever: after a moment it finishes its trip as if it had arrived.
+        if (target != null && !inCheck && !_navWalking)
+        {
+            _standingFor += Time.DeltaTime;
+            if (_standingFor >= GiveUpSeconds) FinishTrip();
+        }
+    }
+
+    private void FinishTrip()
+    {
+        _standingFor = 0;
+        var table = target!.Object.GetComponent<TableManager>();
+        if (table != null)
+        {
+            inCheck = true;
+            table.SetGuest();
+        }
+        else OffGuys();
+        PoolManager.ReturnPoolObject(PoolKey, Object);
     }
 
     protected override void OnBodyEnter(Collider other)

@@ -35,6 +35,35 @@ public sealed partial class MainSystem
         }
     }
 
+    /// <summary>Replays the stored unlocks of this stage: money points by child index, then video points.</summary>
+    public void AllStageObjectCaller()
+    {
+        string s = stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < body_Unlockers.ChildCount; i++)
+        {
+            if (Store.GetInt($"Unlock_{i}_Data_{s}") != 1) continue;
+            var point = body_Unlockers.GetChild(i).Object.GetComponent<UnlockManager>();
+            if (point == null) continue;
+            if (point.mode_PlaceUnlock) point.UnlockStage();
+            else point.UnlockObject();
+        }
+        for (int i = 0; i < body_RVUnlockers.ChildCount; i++)
+        {
+            if (Store.GetInt($"Unlock_{i}_RV_{s}") != 1) continue;
+            var point = body_RVUnlockers.GetChild(i).Object.GetComponent<UnlockManager>();
+            if (point == null || point.mode_RV_DontRemove) continue;
+            if (point.mode_RV_Object) point.UnlockObject();
+            else point.UnlockStage();
+        }
+    }
+
+    /// <summary>The stored unlocks replayed, then the staff they and the rewards give.</summary>
+    public void CallSaveObjects()
+    {
+        AllStageObjectCaller();
+        SetSupporters();
+    }
+
     /// <summary>Ends the opening tutorial once two tutorial unlocks are done.</summary>
     public void FirstGuideOff()
     {

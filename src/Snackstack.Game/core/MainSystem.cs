@@ -122,6 +122,8 @@ public sealed partial class MainSystem : Component
             case 1 when stage == 1:
                 Store.SetInt("PlayerCheck", 2);
                 DataManager.inst.DataReSaver();
+                foreach (var child in body_Unlockers.Children) child.Object.GetComponent<UnlockManager>()?.ReSaver();
+                foreach (var child in body_RVUnlockers.Children) child.Object.GetComponent<UnlockManager>()?.ReSaver();
                 break;
             default:
                 guestStation.Object.SetActive(true);
@@ -139,6 +141,7 @@ public sealed partial class MainSystem : Component
         upgradeManager?.StatusUpdate();
 
         RegisterStations();
+        AllStageObjectCaller();
         SetSupporters();
         myNav.BuildNavMesh();
         MoneySet(text_Money, money);

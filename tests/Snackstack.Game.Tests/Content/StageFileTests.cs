@@ -36,6 +36,30 @@ public class StageFileTests
     }
 
     [Fact]
+    public void On_stage_one_with_everything_open_guests_can_walk_from_the_line_to_every_table_and_out()
+    {
+        using var host = BootStage(1);
+        var hub = MainSystem.inst;
+        // Open every point as a replay would, then every table.
+        foreach (var point in host.All<UnlockManager>(includeInactive: true))
+        {
+            if (point.mode_PlaceUnlock) point.UnlockStage();
+            else point.UnlockObject();
+        }
+        foreach (var t in hub.tables) t.Object.SetActive(true);
+        hub.OnBake();
+        var path = new List<System.Numerics.Vector3>();
+        var line = hub.guestStation.Node.Position;
+        var exit = hub.guestStation.endPoint.Position;
+        foreach (var t in hub.tables)
+        {
+            if (t.RV_Table) continue;
+            Assert.True(hub.myNav.TryFindPath(line, t.Node.Position, path), $"no way from the line to {t.Name}");
+            Assert.True(hub.myNav.TryFindPath(t.Node.Position + new System.Numerics.Vector3(1, 0, 0), exit, path), $"no way from {t.Name} to the exit");
+        }
+    }
+
+    [Fact]
     public void Every_stage_file_loads_and_every_pool_key_it_needs_exists()
     {
         var resources = new TextResources();
