@@ -216,6 +216,7 @@ public sealed class UnlockManager : Component
         // A revealed station stands in the way: the walkable area only learns of obstacles when rebuilt.
         hub.OnBake();
         Store.SetInt(StoreKey, 1);
+        CountOpened();
         if (unlock_Item != null) hub.SC_BoingTable(unlock_Item.Node);
         if (mode_RV_id == 1) hub.ReturnCreator()?.OnFeverSwitch();
         if (startObjectCheck)
@@ -239,6 +240,7 @@ public sealed class UnlockManager : Component
         Hub.FX_SmokeBoom(Node);
         unlock_Item?.SetActive(true);
         Store.SetInt(StoreKey, 1);
+        CountOpened();
         if (unlock_Item != null)
             unlock_Item.Node.ScaleTo(1f, 0.25f).SetEase(Ease.InCirc).OnComplete(() => StartRoutine(BakeLater()));
         else StartRoutine(BakeLater());
@@ -263,6 +265,8 @@ public sealed class UnlockManager : Component
         Store.SetInt("Bonus_Speed", 1);
         StatusUpdate();
     }
+
+    private void CountOpened() => PlayStats.UnlockOpened(unlock_Item?.Name ?? Object.Name, Time.Time);
 
     private void TrackUnlock()
     {
