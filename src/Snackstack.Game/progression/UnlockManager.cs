@@ -40,7 +40,8 @@ public sealed class UnlockManager : Component
     public bool playerUpgrade;
     public Vector3 _largeScale = new(1.2f, 1.2f, 1.2f);
 
-    private Action? _objectReward, _bonusReward;
+    private Action? _objectReward, _bonusReward, _coinLanded, _coinGone;
+    private readonly Queue<SceneObject> _flying = new(), _shrinking = new();
     private Routine? _pulse;
     private readonly Dictionary<string, string> _unlockEvent = new(2);
 
@@ -159,18 +160,29 @@ public sealed class UnlockManager : Component
     }
 
     /// <summary>The coin hops from the player onto the pad; when it lands the label shows what is left.</summary>
+    /// <remarks>
+    /// Every coin flies and shrinks for the same time, so they land and go in the order they left: two queues
+    /// and two cached callbacks serve them all without a closure per coin.
+    /// </remarks>
     private void FlyCoin(SceneObject coin)
     {
         var node = coin.Node;
         var target = node.Parent != null ? node.Parent.InverseTransformPoint(Node.Position) : Node.Position;
-        node.LocalJumpTo(target, 3, 1, 0.35f).SetEase(Ease.InCubic).OnComplete(() =>
-        {
-            Hub.Vibelate(true);
-            SFXController.SFX_AudioClip("SFX_Star", false);
-            MainSystem.MoneySet(price, basePrice);
-            node.ScaleTo(0f, 0.25f).OnComplete(() => PoolManager.ReturnPoolObject("Money", coin));
-        });
+        _flying.Enqueue(coin);
+        node.LocalJumpTo(target, 3, 1, 0.35f).SetEase(Ease.InCubic).OnComplete(_coinLanded ??= CoinLanded);
     }
+
+    private void CoinLanded()
+    {
+        var coin = _flying.Dequeue();
+        Hub.Vibelate(true);
+        SFXController.SFX_AudioClip("SFX_Star", false);
+        MainSystem.MoneySet(price, basePrice);
+        _shrinking.Enqueue(coin);
+        coin.Node.ScaleTo(0f, 0.25f).OnComplete(_coinGone ??= CoinGone);
+    }
+
+    private void CoinGone() => PoolManager.ReturnPoolObject("Money", _shrinking.Dequeue());
 
     private void ShowGauge()
     {
