@@ -42,21 +42,8 @@ public static class BootScene
         var canvas = Kit.Obj(e, "Splash");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectLayout>().Stretch();
-        canvas.AddComponent(new Image { Color = new Color(0.98f, 0.72f, 0.32f) });
-        var title = Kit.Obj(e, "Title", canvas.Node);
-        var titleRect = title.AddComponent<RectLayout>();
-        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
-        titleRect.SizeDelta = new Vector2(900, 200);
-        title.AddComponent(new Label { Text = "小吃堆 Snackstack", FontSize = 96, Color = Color.White, Bold = true });
-        var barObj = Kit.Obj(e, "Progress", canvas.Node);
-        var barRect = barObj.AddComponent<RectLayout>();
-        barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.72f);
-        barRect.SizeDelta = new Vector2(760, 60);
-        barObj.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
-        var fill = Kit.Obj(e, "Fill", barObj.Node);
-        var fillRect = fill.AddComponent<RectLayout>();
-        fillRect.Stretch();
-        fill.AddComponent(new Image { Sprite = "rounded", Color = Color.White });
+        var (barObj, fill) = MainInterface.Splash(canvas);
+        var fillRect = fill.Object.GetComponent<RectLayout>()!;
         var slider = barObj.AddComponent(new Slider { Min = 0, Max = 1, Value = 0, Interactable = false, Fill = fillRect });
 
         LoadScene.loadScene = StageBuilder.SceneName(StageToOpen(e));

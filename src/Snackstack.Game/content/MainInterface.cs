@@ -74,27 +74,38 @@ public static class MainInterface
         var loading = Kit.Obj(e, "Loading", root.Node);
         loading.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 100 });
         loading.AddComponent<RectLayout>().Stretch();
-        loading.AddComponent(new Image { Color = new Color(0.98f, 0.72f, 0.32f) });
-        var title = Kit.Obj(e, "Title", loading.Node);
-        var titleRect = title.AddComponent<RectLayout>();
-        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 0.4f);
-        titleRect.SizeDelta = new Vector2(900, 200);
-        title.AddComponent(new Label { Text = "小吃堆 Snackstack", FontSize = 96, Color = Color.White, Bold = true });
-        var barBack = Kit.Obj(e, "BarBack", loading.Node);
-        var bbRect = barBack.AddComponent<RectLayout>();
-        bbRect.AnchorMin = bbRect.AnchorMax = new Vector2(0.5f, 0.72f);
-        bbRect.SizeDelta = new Vector2(760, 60);
-        barBack.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
-        var bar = Kit.Obj(e, "Bar", barBack.Node);
-        bar.AddComponent<RectLayout>().Stretch();
-        var barImage = bar.AddComponent(new Image { Sprite = "rounded", Color = new Color(1, 1, 1), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0 });
-        var hint = Kit.Obj(e, "Hint", loading.Node);
-        var hintRect = hint.AddComponent<RectLayout>();
-        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0.78f);
-        hintRect.SizeDelta = new Vector2(900, 80);
-        hint.AddComponent(new Label { Text = "加载中…", FontSize = 44, Color = Color.White });
+        var (_, barImage) = Splash(loading);
+        barImage.FillMethod = ImageFillMethod.Horizontal;
+        barImage.FillAmount = 0;
 
         return new Parts(root.Node, stick, knob, moneyText, coinPoint.Node, loading.Node, barImage);
+    }
+
+    /// <summary>
+    /// The warm splash both loading screens share: backdrop, title, an empty bar and a hint. Returns the bar's
+    /// back and its fill, for the caller to drive (a slider, or the fill amount).
+    /// </summary>
+    public static (SceneObject Bar, Image Fill) Splash(SceneObject screen)
+    {
+        var e = screen.Engine;
+        screen.AddComponent(new Image { Color = new Color(0.98f, 0.72f, 0.32f) });
+        Centred(screen.Node, "Title", 0.4f, new Vector2(900, 200)).AddComponent(new Label { Text = "小吃堆 Snackstack", FontSize = 96, Color = Color.White, Bold = true });
+        var bar = Centred(screen.Node, "Bar", 0.72f, new Vector2(760, 60));
+        bar.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
+        var fill = Kit.Obj(e, "Fill", bar.Node);
+        fill.AddComponent<RectLayout>().Stretch();
+        var fillImage = fill.AddComponent(new Image { Sprite = "rounded", Color = Color.White });
+        Centred(screen.Node, "Hint", 0.78f, new Vector2(900, 80)).AddComponent(new Label { Text = "加载中…", FontSize = 44, Color = Color.White });
+        return (bar, fillImage);
+    }
+
+    private static SceneObject Centred(Node parent, string name, float heightFraction, Vector2 size)
+    {
+        var o = Kit.Obj(parent.Object.Engine, name, parent);
+        var rect = o.AddComponent<RectLayout>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, heightFraction);
+        rect.SizeDelta = size;
+        return o;
     }
 
     private static SceneObject MenuButton(Engine e, Node parent, string name, string icon, Vector2 anchor, Vector2 at)
