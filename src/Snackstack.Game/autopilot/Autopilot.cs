@@ -4,9 +4,11 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// A bot that plays like a player, through the joystick: it fetches from a machine that has products,
-/// delivers to a table whose guests still want items, and collects coin piles, standing still (stick
-/// released) where a station needs it to. It plans over the walkable area and re-plans when stuck.
+/// A bot that plays like a player, through the joystick and the screen: it fetches from a machine that has
+/// products, delivers to a table whose guests still want items, collects coin piles, stands on unlock
+/// points it can pay for, and now and then walks onto an upgrade counter and taps a price button it can
+/// afford. It plans over the walkable area and re-plans when stuck. Serving comes first; shopping happens
+/// only when the bot is not carrying food someone is waiting for.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -16,6 +18,24 @@ public sealed class Autopilot : Component
     public float arriveDistance = 0.35f;
     /// <summary>Coins on a pile worth a detour while there is other work.</summary>
     public int coinDetour = 12;
+    /// <summary>Buy upgrades at the counters.</summary>
+    public bool useUpgrades = true;
+    /// <summary>Stand on rewarded-video points too (each stay asks for one video). Off: they are left alone.</summary>
+    public bool useVideoPoints;
+    /// <summary>Seconds between two visits to the counters, and between two video points.</summary>
+    public float shopEvery = 20f, videoEvery = 60f;
+
+    /// <summary>
+    /// How much of the next unlock's price an upgrade of each row may cost and still be bought before it,
+    /// by row (0..2 player speed, capacity, price; 3..5 staff speed, capacity, count). Money never piles up
+    /// past the next unlock's price (the bot pays for unlocks as soon as it can), so the question is what is
+    /// worth delaying the next unlock for: the price upgrade earns on every coin after it, the capacity and
+    /// the extra staff save trips, speed adds little.
+    /// </summary>
+    public float[] upgradeShare = [0.15f, 0.6f, 1.0f, 0.35f, 0.3f, 0.6f];
+
+    /// <summary>Rows in the order the bot considers them.</summary>
+    private static readonly int[] s_rowOrder = [2, 1, 5, 3, 4, 0];
 
     private readonly List<Vector3> _path = new();
     private int _waypoint;
@@ -27,18 +47,42 @@ public sealed class Autopilot : Component
     private FloatingJoystick? _stick;
     private bool _steering;
 
+    // Shopping at a counter: walk on, settle, press, lift, look again, walk off.
+    private enum ShopStep { None, Going, Settling, Pressed, Lifted }
+    private ShopStep _shop;
+    private UpgradeShopOpenner? _counter;
+    private float _shopTimer, _shopFor;
+    private double _nextShopAt = 10;
+    private int _shopRow = -1, _shopLevel, _boughtThisVisit;
+    private MainSystem? _countersOf;
+    private readonly List<UpgradeShopOpenner> _counters = new();
+
+    private double _nextVideoAt;
+    private UnlockManager? _videoPoint;
+
     public string Doing { get; private set; } = "idle";
+
+    /// <summary>Upgrades bought at the counters so far, by tapping their price buttons.</summary>
+    public int UpgradesBought { get; private set; }
 
     protected override void OnFrame()
     {
         var hub = MainSystem.inst;
         if (hub == null || hub.IsDestroyed || hub.Engine != Engine || !hub.HasStarted) return;
         var stick = hub.playerControll.Joystick;
-        if (_stick != stick) { _stick = stick; _steering = false; _goal = null; }
+        if (_stick != stick) { _stick = stick; _steering = false; _goal = null; EndShopping(); }
+        if (_countersOf != hub) FindCounters(hub);
 
+        if (_shop is ShopStep.Settling or ShopStep.Pressed or ShopStep.Lifted)
+        {
+            Release();
+            AtCounter(hub);
+            return;
+        }
         _sinceReplan += Time.DeltaTime;
         if (_goal == null || _sinceReplan >= replanEvery) Plan(hub);
         Steer(hub);
+        if (_shop == ShopStep.Going) CheckArrivedAtCounter(hub);
     }
 
     private void Plan(MainSystem hub)
@@ -58,7 +102,7 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>What to do now: a point to stand on, the thing it belongs to, and a word for the report.</summary>
-    private static (Vector3? Goal, object? Thing, string Doing) Choose(MainSystem hub)
+    private (Vector3? Goal, object? Thing, string Doing) Choose(MainSystem hub)
     {
         var player = hub.playerCharcterController;
         int carried = player.stackObjects.Count;
@@ -66,12 +110,31 @@ public sealed class Autopilot : Component
         var needy = NeediestTable(hub, carriedKey);
 
         var unlock = AffordableUnlock(hub);
-        if (unlock != null) return (Flat(unlock.Node.Position), unlock, "unlock");
+        if (unlock != null) { EndShopping(); return (Flat(unlock.Node.Position), unlock, "unlock"); }
 
-        if (carried > 0 && needy != null) return (StandPoint(needy.Node, hub), needy, "deliver");
+        if (carried > 0 && needy != null) { EndShopping(); return (StandPoint(needy.Node, hub), needy, "deliver"); }
+
+        // Nothing waits on what the bot carries: a short errand to a counter or a video point fits in here.
+        if (_shop == ShopStep.Going && _counter != null)
+        {
+            _shopFor += replanEvery;
+            if (_shopFor < 12f && _counter.Object.ActiveInHierarchy && WantedUpgrade(hub, _counter.type) >= 0)
+                return (Flat(_counter.Node.Position), _counter, "upgrade");
+            EndShopping();
+        }
+        else if (useUpgrades && Time.Time >= _nextShopAt && PickCounter(hub) is { } counter)
+        {
+            _shop = ShopStep.Going;
+            _counter = counter;
+            _shopFor = 0;
+            _boughtThisVisit = 0;
+            return (Flat(counter.Node.Position), counter, "upgrade");
+        }
+
+        if (useVideoPoints && VideoPoint(hub) is { } video) return (Flat(video.Node.Position), video, "video");
 
         var coins = RichestCoinPile(hub, out int coinCount);
-        if (coins != null && (coinCount >= 12 || needy == null && carried == 0 && coinCount > 0))
+        if (coins != null && (coinCount >= coinDetour || needy == null && carried == 0 && coinCount > 0))
             return (PileStandPoint(coins.Node), coins, "collect");
 
         if (hub.StackChecker())
@@ -92,19 +155,187 @@ public sealed class Autopilot : Component
 
     /// <summary>
     /// The cheapest money point on show whose remaining price the money covers: the bot stands on it with the
-    /// stick released until it opens. Video points are left alone.
+    /// stick released until it opens. Video points sit under their own group and are not looked at here.
     /// </summary>
     private static UnlockManager? AffordableUnlock(MainSystem hub)
+    {
+        var best = CheapestUnlock(hub);
+        return best != null && hub.money >= best.basePrice ? best : null;
+    }
+
+    /// <summary>The cheapest money point on show (affordable or not), or null when none is left to open.</summary>
+    private static UnlockManager? CheapestUnlock(MainSystem hub)
     {
         UnlockManager? best = null;
         foreach (var child in hub.body_Unlockers.Children)
         {
             if (!child.Object.ActiveInHierarchy || child.Object.GetComponent<UnlockManager>() is not { } point) continue;
-            if (point.mode_RV || point.useCheck || !point.HasStarted || hub.money < point.basePrice) continue;
+            if (point.mode_RV || point.useCheck || !point.HasStarted) continue;
             if (best == null || point.basePrice < best.basePrice) best = point;
         }
         return best;
     }
+
+    // ---- Upgrades ----------------------------------------------------------------------------------
+
+    private void FindCounters(MainSystem hub)
+    {
+        _countersOf = hub;
+        _counters.Clear();
+        EndShopping();
+        _nextShopAt = Time.Time + 10f;
+        foreach (var root in hub.Engine.Scenes.ActiveScene.Roots)
+            _counters.AddRange(root.GetComponentsInChildren<UpgradeShopOpenner>(includeInactive: true));
+    }
+
+    /// <summary>A counter on show that sells an upgrade worth buying now, or null.</summary>
+    private UpgradeShopOpenner? PickCounter(MainSystem hub)
+    {
+        if (hub.upgradeManager == null) return null;
+        foreach (int row in s_rowOrder)
+        {
+            if (!WorthBuying(hub, row)) continue;
+            foreach (var c in _counters)
+                if (!c.IsDestroyed && c.Object.ActiveInHierarchy && c.type == row < 3) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The best row to buy at a counter (player's: rows 0..2, staff's: 3..5), or -1.</summary>
+    private int WantedUpgrade(MainSystem hub, bool playerCounter)
+    {
+        if (hub.upgradeManager == null) return -1;
+        foreach (int row in s_rowOrder)
+            if (row < 3 == playerCounter && WorthBuying(hub, row)) return row;
+        return -1;
+    }
+
+    /// <summary>
+    /// Affordable, not at its top level, and cheap enough against the next unlock (see <see cref="upgradeShare"/>).
+    /// With every unlock open anything affordable is worth it.
+    /// </summary>
+    private bool WorthBuying(MainSystem hub, int row)
+    {
+        int level = StatusUpgradeManager.LevelOf(hub.upgradeCount, row);
+        var prices = StatusUpgradeManager.PricesOf(hub.prices, row);
+        if (level >= prices.Count) return false;
+        int price = prices[level];
+        if (hub.money < price) return false;
+        var next = CheapestUnlock(hub);
+        if (next == null) return true;
+        float share = row < upgradeShare.Length ? upgradeShare[row] : 0;
+        return price <= share * next.basePrice;
+    }
+
+    private void CheckArrivedAtCounter(MainSystem hub)
+    {
+        if (_counter == null || hub.upgradeManager is not { } m) return;
+        var panel = _counter.type ? m.UI_PlayerUpgrade : m.UI_SupportUpgrade;
+        if (!panel.ActiveInHierarchy) return;
+        if (Flat(hub.body_Player.Position - _counter.Node.Position).Length() > 0.8f) return;
+        Release();
+        _shop = ShopStep.Settling;
+        _shopTimer = 0;
+        Doing = "upgrade";
+    }
+
+    /// <summary>
+    /// Standing on the counter with its panel open: taps the wanted row's price button like a finger would
+    /// (down one frame, up the next) and looks again; walks off when nothing more is worth buying.
+    /// </summary>
+    private void AtCounter(MainSystem hub)
+    {
+        var m = hub.upgradeManager;
+        if (_counter == null || m == null) { EndShopping(); return; }
+        var panel = _counter.type ? m.UI_PlayerUpgrade : m.UI_SupportUpgrade;
+        _shopTimer += Time.DeltaTime;
+        switch (_shop)
+        {
+            case ShopStep.Settling:
+                if (!panel.ActiveInHierarchy) { EndShopping(); return; }
+                if (_shopTimer < 0.3f) return;
+                _shopRow = _boughtThisVisit < 3 ? WantedUpgrade(hub, _counter.type) : -1;
+                if (_shopRow < 0 || PriceButton(m, _shopRow) is not { } button
+                    || Engine.Ui.ScreenRectOf(button) is not { } rect) { EndShopping(); return; }
+                var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                if (Engine.Ui.ControlAt(centre) != button)
+                {
+                    Engine.Log.Warning($"Autopilot: the price button of upgrade row {_shopRow} is covered; leaving the counter.");
+                    EndShopping();
+                    return;
+                }
+                _shopLevel = StatusUpgradeManager.LevelOf(hub.upgradeCount, _shopRow);
+                Engine.Input.Press(centre);
+                _shop = ShopStep.Pressed;
+                _shopTimer = 0;
+                return;
+            case ShopStep.Pressed:
+                Engine.Input.Release();
+                _shop = ShopStep.Lifted;
+                _shopTimer = 0;
+                return;
+            case ShopStep.Lifted:
+                if (_shopTimer < 0.3f) return;
+                if (StatusUpgradeManager.LevelOf(hub.upgradeCount, _shopRow) > _shopLevel)
+                {
+                    UpgradesBought++;
+                    _boughtThisVisit++;
+                    _shop = ShopStep.Settling;
+                    _shopTimer = 0.3f; // look again at once
+                    return;
+                }
+                EndShopping(); // the tap did not buy it: try another time
+                return;
+        }
+    }
+
+    private static Button? PriceButton(StatusUpgradeManager m, int row) => row switch
+    {
+        0 => m.playerBtn_A.myBtn,
+        1 => m.playerBtn_B.myBtn,
+        2 => m.playerBtn_C.myBtn,
+        3 => m.SupportBtn_A.myBtn,
+        4 => m.SupportBtn_B.myBtn,
+        5 => m.SupportBtn_C.myBtn,
+        _ => null,
+    };
+
+    private void EndShopping()
+    {
+        if (_shop == ShopStep.None) return;
+        if (_shop == ShopStep.Pressed) Engine.Input.Release();
+        _shop = ShopStep.None;
+        _counter = null;
+        _shopRow = -1;
+        _nextShopAt = Time.Time + shopEvery;
+        _goal = null; // plan the next job now
+    }
+
+    // ---- Video points ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A video point on show that has not asked for its video yet during this stay. Once it has asked (or
+    /// gone), the bot leaves it alone for <see cref="videoEvery"/> seconds.
+    /// </summary>
+    private UnlockManager? VideoPoint(MainSystem hub)
+    {
+        if (_videoPoint != null)
+        {
+            if (!_videoPoint.IsDestroyed && _videoPoint.Object.ActiveInHierarchy && !_videoPoint.useCheck) return _videoPoint;
+            _videoPoint = null;
+            _nextVideoAt = Time.Time + videoEvery;
+        }
+        if (Time.Time < _nextVideoAt) return null;
+        foreach (var child in hub.body_RVUnlockers.Children)
+        {
+            if (!child.Object.ActiveInHierarchy || child.Object.GetComponent<UnlockManager>() is not { } point) continue;
+            if (!point.mode_RV || point.useCheck || !point.HasStarted) continue;
+            return _videoPoint = point;
+        }
+        return null;
+    }
+
+    // ---- Serving -----------------------------------------------------------------------------------
 
     private static TableManager? NeediestTable(MainSystem hub, string? key)
     {
@@ -179,6 +410,8 @@ public sealed class Autopilot : Component
         return at;
     }
 
+    // ---- Walking -----------------------------------------------------------------------------------
+
     private void Steer(MainSystem hub)
     {
         if (_stick == null) return;
@@ -220,5 +453,9 @@ public sealed class Autopilot : Component
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    protected override void OnDisabled() => Release();
+    protected override void OnDisabled()
+    {
+        Release();
+        EndShopping();
+    }
 }
