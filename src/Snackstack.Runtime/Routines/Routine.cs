@@ -15,7 +15,7 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
-    public string? Name { get; }
+    public string? Name { get; internal set; }
     public bool IsDone { get; internal set; }
 
     internal IEnumerator Body;
@@ -24,6 +24,9 @@ public sealed class Routine
     internal long YieldFrame;
     internal WaitCondition? Condition;
     internal Routine? Awaited;
+    internal int AwaitedRun;
+    /// <summary>Counts the runs of a re-used routine; the schedule's entries of an earlier run are stale.</summary>
+    internal int Run;
     internal bool Running; // inside MoveNext: guards against re-entrant advancing
 
     public override string ToString() => $"{Name ?? "routine"} of {Owner}";

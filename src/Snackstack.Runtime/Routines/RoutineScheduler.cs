@@ -5,12 +5,21 @@ namespace Snackstack.Runtime;
 /// <summary>
 /// Runs every routine of the engine. Routines are kept in start order; each frame (and each physics step,
 /// for those waiting on one) the due ones are advanced in that order. Checking a waiting routine costs a
-/// comparison and allocates nothing.
+/// comparison and allocates nothing. A <see cref="RoutineBody"/> runs again and again in one routine object:
+/// a re-run is appended like a fresh start and its entry of the earlier run is skipped until compacted away.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
-    private readonly List<Routine> _routines = new();
+    private readonly List<Entry> _routines = new();
+
+    /// <summary>A routine in the schedule, for one of its runs.</summary>
+    private readonly struct Entry(Routine routine)
+    {
+        public readonly Routine Routine = routine;
+        public readonly int Run = routine.Run;
+        public bool Stale => Run != Routine.Run;
+    }
     private int _physicsWaiters;
     private bool _needsCompaction;
 
@@ -25,7 +34,40 @@ public sealed class RoutineScheduler
         if (!owner.Live) throw new InvalidOperationException($"Cannot start a routine on {owner}: it is switched off.");
         var r = new Routine(owner, body, name);
         owner.RoutineCount++;
-        _routines.Add(r);
+        _routines.Add(new Entry(r));
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a run of <paramref name="body"/> for <paramref name="owner"/> exactly as a fresh start would run it
+    /// (its first step now, later steps after the routines already running), re-using the body's routine from its
+    /// last run when that run is over and belonged to the same owner: then nothing is allocated. The body is
+    /// rewound first. A body whose run is still under way cannot start again (give the new run a body of its own).
+    /// </summary>
+    public Routine Start(Component owner, RoutineBody body, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.IsRunning) throw new InvalidOperationException($"{body.GetType().Name} is still running; a second run needs a body of its own.");
+        body.Reset();
+        var r = body.Routine;
+        if (r == null || r.Owner != owner)
+        {
+            r = Start(owner, (IEnumerator)body, name);
+            body.Routine = r;
+            return r;
+        }
+        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a routine on destroyed {owner}.");
+        if (!owner.Live) throw new InvalidOperationException($"Cannot start a routine on {owner}: it is switched off.");
+        r.Run++;
+        r.Name = name;
+        r.IsDone = false;
+        r.Kind = Routine.WaitKind.None;
+        r.Condition = null;
+        r.Awaited = null;
+        owner.RoutineCount++;
+        _routines.Add(new Entry(r));
         Advance(r);
         return r;
     }
@@ -39,15 +81,15 @@ public sealed class RoutineScheduler
     internal void StopNamed(Component owner, string name)
     {
         if (owner.RoutineCount == 0) return;
-        foreach (var r in _routines)
-            if (!r.IsDone && r.Owner == owner && r.Name == name) Finish(r);
+        foreach (var e in _routines)
+            if (!e.Stale && !e.Routine.IsDone && e.Routine.Owner == owner && e.Routine.Name == name) Finish(e.Routine);
     }
 
     internal void StopAll(Component owner)
     {
         if (owner.RoutineCount == 0) return;
-        foreach (var r in _routines)
-            if (!r.IsDone && r.Owner == owner) Finish(r);
+        foreach (var e in _routines)
+            if (!e.Stale && !e.Routine.IsDone && e.Routine.Owner == owner) Finish(e.Routine);
     }
 
     private void Finish(Routine r)
@@ -70,15 +112,16 @@ public sealed class RoutineScheduler
         int count = _routines.Count; // routines started during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
-            var r = _routines[i];
-            if (r.IsDone || r.Running) continue;
+            var e = _routines[i];
+            var r = e.Routine;
+            if (e.Stale || r.IsDone || r.Running) continue;
             bool due = r.Kind switch
             {
                 Routine.WaitKind.NextFrame => time.FrameCount > r.YieldFrame,
                 Routine.WaitKind.GameTime => time.FrameCount > r.YieldFrame && time.Time >= r.ResumeAt,
                 Routine.WaitKind.RealTime => time.FrameCount > r.YieldFrame && time.RealTime >= r.ResumeAt,
                 Routine.WaitKind.Condition => time.FrameCount > r.YieldFrame && ConditionMet(r),
-                Routine.WaitKind.Routine => r.Awaited!.IsDone,
+                Routine.WaitKind.Routine => r.Awaited!.IsDone || r.Awaited.Run != r.AwaitedRun,
                 _ => false,
             };
             if (due) Advance(r);
@@ -100,8 +143,9 @@ public sealed class RoutineScheduler
         int count = _routines.Count;
         for (int i = 0; i < count && _physicsWaiters > 0; i++)
         {
-            var r = _routines[i];
-            if (r.IsDone || r.Running || r.Kind != Routine.WaitKind.PhysicsStep) continue;
+            var e = _routines[i];
+            var r = e.Routine;
+            if (e.Stale || r.IsDone || r.Running || r.Kind != Routine.WaitKind.PhysicsStep) continue;
             _physicsWaiters--;
             r.Kind = Routine.WaitKind.None;
             Advance(r);
@@ -166,11 +210,13 @@ public sealed class RoutineScheduler
             case Routine other:
                 r.Kind = Routine.WaitKind.Routine;
                 r.Awaited = other;
+                r.AwaitedRun = other.Run;
                 break;
             case IEnumerator nested:
                 r.Kind = Routine.WaitKind.Routine;
                 r.Awaited = r.Owner.Live ? Start(r.Owner, nested, null) : null;
                 if (r.Awaited == null) Finish(r);
+                else r.AwaitedRun = r.Awaited.Run;
                 break;
             default:
                 // Anything else (a number, say) simply waits a frame, as most engines do.
@@ -182,7 +228,7 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!_needsCompaction) return;
-        _routines.RemoveAll(static r => r.IsDone);
+        _routines.RemoveAll(static e => e.Stale || e.Routine.IsDone);
         _needsCompaction = false;
     }
 }
