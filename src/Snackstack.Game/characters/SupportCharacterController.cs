@@ -223,7 +223,7 @@ public sealed partial class SupportCharacterController : Component
             case "ObjectCreator":
                 // Any production machine: stop to be loaded, and choose anew a second later.
                 Halt(sideMenu: false);
-                StartRoutine(StackCloser());
+                StartStackCloser();
                 break;
             case "SideCreator":
                 _onMove = false;
@@ -232,7 +232,7 @@ public sealed partial class SupportCharacterController : Component
                 _stopCountdown = _stopTimer;
                 _sideMenuCountDown = 1;
                 StopMoveSupport();
-                StartRoutine(StackCloser());
+                StartStackCloser();
                 return;
         }
         SupporterMover();
@@ -257,11 +257,26 @@ public sealed partial class SupportCharacterController : Component
         return zone.Tag;
     }
 
-    private IEnumerator StackCloser()
+    // Started at every arrival at a machine: the body runs again in its routine instead of a new routine
+    // each time. An arrival while the last one's second still runs gets a body of its own, as before.
+    private StackCloser? _stackCloser;
+
+    private void StartStackCloser()
     {
-        yield return DelayManager.inst._one;
-        target = null;
-        _onNow = false;
+        _stackCloser ??= new StackCloser(this);
+        Engine.Routines.Start(this, _stackCloser.IsRunning ? new StackCloser(this) : _stackCloser);
+    }
+
+    /// <summary>A second after the arrival the staff member chooses anew.</summary>
+    private sealed class StackCloser(SupportCharacterController staff) : RoutineBody
+    {
+        public override bool MoveNext()
+        {
+            if (Step == 0) return Yield(DelayManager.inst._one, 1);
+            staff.target = null;
+            staff._onNow = false;
+            return End();
+        }
     }
 
     /// <summary>Two staff members inside each other's zones drift apart slowly along +x.</summary>

@@ -18,7 +18,15 @@ public sealed class TextBubbleManager : Component
 
     private Routine? _bubble;
 
-    protected override void OnEnabled() => _bubble = StartRoutine(Bubble());
+    // A bubble shows at every wait of a guest: the body runs again in its routine instead of a new routine
+    // (and a new start wait) each time, and the lines are taken from a table made once.
+    private BubbleBody? _body;
+
+    protected override void OnEnabled()
+    {
+        _body ??= new BubbleBody(this);
+        _bubble = Engine.Routines.Start(this, _body.IsRunning ? new BubbleBody(this) : _body);
+    }
 
     protected override void OnDisabled()
     {
@@ -26,30 +34,90 @@ public sealed class TextBubbleManager : Component
         _bubble = null;
     }
 
-    private IEnumerator Bubble()
+    private sealed class BubbleBody(TextBubbleManager bubble) : RoutineBody
     {
-        var waits = DelayManager.inst;
-        yield return Wait.Seconds(Engine.Random.Range(0.3f, 0.8f));
-        while (true)
+        private const int Begin = 0, Starting = 1, LineShown = 2, Snoring = 3, Grumbling = 4;
+
+        private double _startAt;
+        private int _k;
+        private int _code;
+
+        public override bool MoveNext()
         {
-            innerText.Text = "";
-            yield return waits._dotOne;
-            if (type_RV)
+            var waits = DelayManager.inst;
+            var text = bubble.innerText;
+            switch (Step)
             {
-                foreach (var z in Snore)
-                {
-                    innerText.Text = z;
-                    yield return waits._dotOne;
-                }
+                case Begin:
+                    // The random start delay, waited out frame by frame: it ends on the frame a wait of that
+                    // length would end on.
+                    _startAt = bubble.Time.Time + bubble.Engine.Random.Range(0.3f, 0.8f);
+                    return Yield(null, Starting);
+                case Starting:
+                    if (bubble.Time.Time < _startAt) return Yield(null, Starting);
+                    return NewLine(text, waits);
+                case LineShown:
+                    _k = 0;
+                    if (bubble.type_RV) goto case Snoring;
+                    _code = 0;
+                    goto case Grumbling;
+                case Snoring:
+                    if (_k == Snore.Length) return NewLine(text, waits);
+                    text.Text = Snore[_k++];
+                    return Yield(waits._dotOne, Snoring);
+                case Grumbling:
+                    if (_k == SymbolsPerLine) return NewLine(text, waits);
+                    int symbol = bubble.Engine.Random.Range(0, bubble._tBag.Length);
+                    text.Text = Grumble(text.Text, symbol);
+                    _k++;
+                    return Yield(_k < SymbolsPerLine ? waits._dotOne : waits._one, Grumbling);
+                default:
+                    return End();
             }
-            else
+        }
+
+        private bool NewLine(Label text, DelayManager waits)
+        {
+            text.Text = "";
+            return Yield(waits._dotOne, LineShown);
+        }
+
+        /// <summary>The line with one more symbol: from the table while the line is this bubble's own.</summary>
+        private string Grumble(string shown, int symbol)
+        {
+            var bag = bubble._tBag;
+            var lines = GrumbleLines.For(bag);
+            bool own = lines != null && (_k == 0 ? shown.Length == 0 : _code >= 0 && ReferenceEquals(shown, lines[_k - 1][_code]));
+            if (own)
             {
-                for (int k = 0; k < SymbolsPerLine; k++)
-                {
-                    innerText.Text += _tBag[Engine.Random.Range(0, _tBag.Length)];
-                    yield return k < SymbolsPerLine - 1 ? waits._dotOne : waits._one;
-                }
+                _code = _code * bag.Length + symbol;
+                return lines![_k][_code];
             }
+            _code = -1;
+            return shown + bag[symbol];
+        }
+    }
+
+    /// <summary>Every line of up to four symbols of the default bag, by length and draws (made on first use).</summary>
+    private static class GrumbleLines
+    {
+        private static readonly string[] DefaultBag = ["!", "@", "#", "$", "%", "&", "?"];
+        private static string[][]? _lines;
+
+        public static string[][]? For(string[] bag)
+        {
+            if (!bag.AsSpan().SequenceEqual(DefaultBag)) return null;
+            if (_lines != null) return _lines;
+            var lines = new string[SymbolsPerLine][];
+            var previous = new[] { "" };
+            for (int length = 0; length < SymbolsPerLine; length++)
+            {
+                var row = new string[previous.Length * bag.Length];
+                for (int p = 0; p < previous.Length; p++)
+                    for (int s = 0; s < bag.Length; s++) row[p * bag.Length + s] = previous[p] + bag[s];
+                lines[length] = previous = row;
+            }
+            return _lines = lines;
         }
     }
 }

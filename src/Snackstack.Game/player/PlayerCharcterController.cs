@@ -170,22 +170,34 @@ public sealed class PlayerCharcterController : Component
     public void ReturnStacker()
     {
         if (!IsActiveAndEnabled) return; // a switched-off character has no routines to run
-        StartRoutine(SwayRoutine, StackReturner());
+        // Every landing sways the column: the body runs again in its routine instead of a new routine each
+        // time. A sway started while one still runs gets a body of its own and runs beside it, as before.
+        _sway ??= new SwayBody(this);
+        Engine.Routines.Start(this, _sway.IsRunning ? new SwayBody(this) : _sway, SwayRoutine);
     }
 
     public void StopStack() => StopRoutine(SwayRoutine);
 
+    private SwayBody? _sway;
+
     /// <summary>Forward, back, forward less, back less, upright: one step a frame, 23 steps, then done.</summary>
-    private IEnumerator StackReturner()
+    private sealed class SwayBody(PlayerCharcterController player) : RoutineBody
     {
-        for (int c = 0; c < 24; c++)
+        private int _c;
+
+        public override bool MoveNext()
         {
-            if (c > 0) yield return FrameWait();
-            if (c == 23) break;
-            var (k, rate) = SwayStep(c);
-            Sway(k, rate, Time.DeltaTime);
+            if (Step == 0) _c = 0;
+            else _c++;
+            if (_c == 23)
+            {
+                player.StopStack();
+                return End();
+            }
+            var (k, rate) = SwayStep(_c);
+            player.Sway(k, rate, player.Time.DeltaTime);
+            return Yield(player.FrameWait(), 1);
         }
-        StopStack();
     }
 
     /// <summary>The lean factor and the catch-up rate of each sway step.</summary>

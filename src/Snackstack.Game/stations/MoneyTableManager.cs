@@ -12,11 +12,17 @@ public sealed class MoneyTableManager : Component
     public bool enableCheck;
     public bool eattingCheck;
 
+    // One collection per visit used to start a new routine; this body runs again in its routine instead. A
+    // visit that begins while the last collection still runs (a quick leave and return) gets its own body and
+    // runs beside it, as before.
+    private Collection? _collection;
+
     protected override void OnBodyStay(Collider other)
     {
         if (!other.Object.CompareTag("Player") || enableCheck || moneyObjects.Count == 0) return;
         enableCheck = true;
-        StartRoutine(ReturnMoneyStackObject());
+        _collection ??= new Collection(this);
+        Engine.Routines.Start(this, _collection.IsRunning ? new Collection(this) : _collection);
     }
 
     /// <summary>The routine notices at its next pass; coins already in the air still land and count.</summary>
@@ -26,26 +32,33 @@ public sealed class MoneyTableManager : Component
     }
 
     /// <summary>The collection: steps of three coins 0.01 s apart; each coin adds its value when it lands on the player.</summary>
-    public IEnumerator ReturnMoneyStackObject()
+    public IEnumerator ReturnMoneyStackObject() => new Collection(this);
+
+    private sealed class Collection(MoneyTableManager pile) : RoutineBody
     {
-        var delays = DelayManager.inst;
-        while (true)
+        private const int NextBatch = 1, Leaving = 2;
+
+        public override bool MoveNext()
         {
+            var wait = DelayManager.inst._doubleDotOne;
+            if (Step == Leaving)
+            {
+                pile.enableCheck = false;
+                pile.eattingCheck = false;
+                return End();
+            }
             for (int place = 0; place < 3; place++)
             {
-                if (moneyObjects.Count > 0 && enableCheck)
+                if (pile.moneyObjects.Count > 0 && pile.enableCheck)
                 {
-                    FlyToPlayer(moneyObjects.Pop(), third: place == 2);
+                    pile.FlyToPlayer(pile.moneyObjects.Pop(), third: place == 2);
                     continue;
                 }
                 SFXController.SFX_AudioClip("SFX_Coin", false);
                 MainSystem.inst.Vibelate(true);
-                yield return delays._doubleDotOne;
-                enableCheck = false;
-                eattingCheck = false;
-                yield break;
+                return Yield(wait, Leaving);
             }
-            yield return delays._doubleDotOne;
+            return Yield(wait, NextBatch);
         }
     }
 

@@ -21,6 +21,12 @@ public sealed class ObjectTableManager : Component
     private Routine? _playerRoutine;
     private Routine? _npcRoutine;
 
+    // Every hand-over used to start a new routine; these bodies run again in their routine instead, so a
+    // busy pile allocates nothing. A second hand-over while one still runs (a quick leave and return) gets
+    // a body of its own and runs beside it, as before.
+    private PlayerPass? _playerPass;
+    private StaffPass? _staffPass;
+
     protected override void OnBodyStay(Collider other)
     {
         switch (other.Object.Tag)
@@ -30,7 +36,8 @@ public sealed class ObjectTableManager : Component
                 if (!enableCheck && moneyObjects.Count > 0)
                 {
                     enableCheck = true;
-                    _playerRoutine = StartRoutine(ReturnMoneyStackObject());
+                    _playerPass ??= new PlayerPass(this);
+                    _playerRoutine = Engine.Routines.Start(this, _playerPass.IsRunning ? new PlayerPass(this) : _playerPass);
                 }
                 break;
             case "NPC":
@@ -43,7 +50,8 @@ public sealed class ObjectTableManager : Component
                 npc._onNow = true;
                 _timer = StaffWindow;
                 _onTimer = true;
-                _npcRoutine = StartRoutine(ReturnMoneyStackObject_ForNPC());
+                _staffPass ??= new StaffPass(this);
+                _npcRoutine = Engine.Routines.Start(this, _staffPass.IsRunning ? new StaffPass(this) : _staffPass);
                 break;
         }
     }
@@ -75,43 +83,68 @@ public sealed class ObjectTableManager : Component
     }
 
     /// <summary>Gives the player one product per 0.1 s while it has room and carries the same kind (or nothing).</summary>
-    public IEnumerator ReturnMoneyStackObject()
-    {
-        var hub = MainSystem.inst;
-        var player = hub.playerCharcterController;
-        while (moneyObjects.Count > 0 && enableCheck && hub.StackChecker() && player.StackTypeChecker(moneyObjects.Peek().stackObjectKey))
-        {
-            var item = moneyObjects.Pop();
-            player.ObjectStacker(item);
-            hub.Vibelate(true);
-            yield return DelayManager.inst._dotOne;
-        }
-        enableCheck = false;
-        eattingCheck = false;
-        _playerRoutine = null;
-    }
+    public IEnumerator ReturnMoneyStackObject() => new PlayerPass(this);
 
     /// <summary>
     /// Gives the staff member one product per 0.05 s while it has room, within its 2 s window; then lets it
     /// choose anew.
     /// </summary>
-    public IEnumerator ReturnMoneyStackObject_ForNPC()
+    public IEnumerator ReturnMoneyStackObject_ForNPC() => new StaffPass(this);
+
+    private sealed class PlayerPass(ObjectTableManager pile) : RoutineBody
     {
-        _onPopStack = true;
-        var hub = MainSystem.inst;
-        while (npc != null && moneyObjects.Count > 0 && enableCheck && hub.SupportStackChecer(npc) && _timer > 0)
+        private MainSystem _hub = null!;
+        private PlayerCharcterController _player = null!;
+
+        public override bool MoveNext()
         {
-            npc.ObjectStacker(moneyObjects.Pop());
-            yield return DelayManager.inst._dotHalf;
+            if (Step == 0)
+            {
+                _hub = MainSystem.inst;
+                _player = _hub.playerCharcterController;
+            }
+            var player = _player;
+            var items = pile.moneyObjects;
+            if (items.Count > 0 && pile.enableCheck && _hub.StackChecker() && player.StackTypeChecker(items.Peek().stackObjectKey))
+            {
+                player.ObjectStacker(items.Pop());
+                _hub.Vibelate(true);
+                return Yield(DelayManager.inst._dotOne, 1);
+            }
+            pile.enableCheck = false;
+            pile.eattingCheck = false;
+            pile._playerRoutine = null;
+            return End();
         }
-        enableCheck = false;
-        eattingCheck = false;
-        if (npc != null)
+    }
+
+    private sealed class StaffPass(ObjectTableManager pile) : RoutineBody
+    {
+        private MainSystem _hub = null!;
+
+        public override bool MoveNext()
         {
-            npc._onNow = false;
-            npc.target = null;
+            if (Step == 0)
+            {
+                pile._onPopStack = true;
+                _hub = MainSystem.inst;
+            }
+            var npc = pile.npc;
+            if (npc != null && pile.moneyObjects.Count > 0 && pile.enableCheck && _hub.SupportStackChecer(npc) && pile._timer > 0)
+            {
+                npc.ObjectStacker(pile.moneyObjects.Pop());
+                return Yield(DelayManager.inst._dotHalf, 1);
+            }
+            pile.enableCheck = false;
+            pile.eattingCheck = false;
+            if (npc != null)
+            {
+                npc._onNow = false;
+                npc.target = null;
+            }
+            pile._onPopStack = false;
+            pile._npcRoutine = null;
+            return End();
         }
-        _onPopStack = false;
-        _npcRoutine = null;
     }
 }

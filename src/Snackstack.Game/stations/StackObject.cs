@@ -18,4 +18,10 @@ public sealed class StackObject : Component
     internal float _placeYaw = float.NaN;
     internal Action<StackObject>? _placeLanded;
     internal Action? _placeLandedPlain;
+
+    // The table an item in flight is going to, and what eating it pays: read by the cached completions of
+    // its motions (a closure per item would allocate).
+    internal TableManager? _table;
+    internal int _eatCoins;
+    internal int _eatValue;
 }

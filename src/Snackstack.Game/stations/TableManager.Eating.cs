@@ -10,12 +10,18 @@ public sealed partial class TableManager
     private int _turnWaitLevel = -1;
     private bool _turnWaitGroup;
 
+    // The eating used to start a new routine per guest's meal; this body runs again in its routine instead.
+    // A meal that starts while the last one still runs (a fever's end lets the last turns finish) gets a
+    // body of its own and runs beside it, as before.
+    private Eating? _eating;
+
     /// <summary>Starts the eating unless it already runs.</summary>
     public void EatingNow()
     {
         if (eattingCheck) return;
         eattingCheck = true;
-        StartRoutine(ReturnMoneyStackObject());
+        _eating ??= new Eating(this);
+        Engine.Routines.Start(this, _eating.IsRunning ? new Eating(this) : _eating);
     }
 
     /// <summary>
@@ -23,54 +29,64 @@ public sealed partial class TableManager
     /// items, eats its top item. The guest leaves when the pile is empty with everything wanted delivered,
     /// or when the turns reach exactly the wanted count with items still on the pile.
     /// </summary>
-    public IEnumerator ReturnMoneyStackObject()
-    {
-        var delays = DelayManager.inst;
-        yield return delays._dotFive;
-        if (!RV_Table && _onTableMan) boredFX?.SetActive(false);
+    public IEnumerator ReturnMoneyStackObject() => new Eating(this);
 
-        while (true)
+    private sealed class Eating(TableManager table) : RoutineBody
+    {
+        private const int Begin = 0, FirstTurn = 1, NextTurn = 2;
+
+        public override bool MoveNext()
         {
-            if (stackObjects.Count == 0)
+            var t = table;
+            switch (Step)
             {
-                if (_takePizzaCnt < _wantPizzaCnt)
+                case Begin:
+                    return Yield(DelayManager.inst._dotFive, FirstTurn);
+                case FirstTurn:
+                    if (!t.RV_Table && t._onTableMan) t.boredFX?.SetActive(false);
+                    break;
+            }
+
+            if (t.stackObjects.Count == 0)
+            {
+                if (t._takePizzaCnt < t._wantPizzaCnt)
                 {
-                    eattingCheck = false;
-                    if (!RV_Table && _onTableMan) boredFX?.SetActive(true);
+                    t.eattingCheck = false;
+                    if (!t.RV_Table && t._onTableMan) t.boredFX?.SetActive(true);
                 }
-                else if (RV_Table)
+                else if (t.RV_Table)
                 {
-                    eattingCheck = false;
+                    t.eattingCheck = false;
                 }
-                else if (MODE_SWITCH_2)
+                else if (t.MODE_SWITCH_2)
                 {
-                    eattingCheck = false;
-                    if (_onTableMan) boredFX?.SetActive(true);
+                    t.eattingCheck = false;
+                    if (t._onTableMan) t.boredFX?.SetActive(true);
                 }
                 else
                 {
-                    DeGuest();
-                    eattingCheck = false;
+                    t.DeGuest();
+                    t.eattingCheck = false;
                 }
-                yield break;
+                return End();
             }
 
-            if (!RV_Table && !MODE_SWITCH_2 && _wantPizzaCnt == _eattingPizzaCnt)
+            if (!t.RV_Table && !t.MODE_SWITCH_2 && t._wantPizzaCnt == t._eattingPizzaCnt)
             {
                 // The items left on the table wait for the next guest.
-                DeGuest();
-                eattingCheck = false;
-                yield break;
+                t.DeGuest();
+                t.eattingCheck = false;
+                return End();
             }
 
-            foreach (var anim in _guestAnim) anim.SetTrigger("Eat");
-            for (int k = 0; k < _guestAnim.Count; k++)
+            foreach (var anim in t._guestAnim) anim.SetTrigger("Eat");
+            for (int k = 0; k < t._guestAnim.Count; k++)
             {
-                _eattingPizzaCnt++;
-                if (stackObjects.Count > 0) EatTop();
+                t._eattingPizzaCnt++;
+                if (t.stackObjects.Count > 0) t.EatTop();
             }
 
-            yield return TurnWait();
+            return Yield(t.TurnWait(), NextTurn);
         }
     }
 
@@ -80,15 +96,22 @@ public sealed partial class TableManager
         price = SideRewardPrice();
         bool side = sideMenuCount >= 1;
         if (side) sideMenuCount--;
-        int coins = side ? 4 : 2;
-        int value = side ? price : MainRewardPrice();
-        item.Node.ScaleTo(_sizeUpScale, 0.05f).SetEase(Ease.InCubic).OnComplete(() =>
-            item.Node.ScaleTo(0f, 0.2f).SetEase(Ease.InCubic).OnComplete(() =>
-            {
-                PoolManager.ReturnPoolObject(item.stackObjectKey, item.Object);
-                for (int c = 0; c < coins; c++) MakeCoin(value);
-            }));
+        item._table = this;
+        item._eatCoins = side ? 4 : 2;
+        item._eatValue = side ? price : MainRewardPrice();
+        item.Node.ScaleTo(_sizeUpScale, 0.05f).SetEase(Ease.InCubic).OnComplete(Swelled, item);
     }
+
+    // Cached completions reading the item (a closure per eaten item would allocate).
+    private static readonly Action<object> Eaten = static o =>
+    {
+        var item = (StackObject)o;
+        PoolManager.ReturnPoolObject(item.stackObjectKey, item.Object);
+        for (int c = 0; c < item._eatCoins; c++) item._table!.MakeCoin(item._eatValue);
+    };
+
+    private static readonly Action<object> Swelled = static o =>
+        ((StackObject)o).Node.ScaleTo(0f, 0.2f).SetEase(Ease.InCubic).OnComplete(Eaten, o);
 
     /// <summary>Per-coin value of the side reward: half the item price with the price upgrades, rounded down.</summary>
     public int SideRewardPrice()

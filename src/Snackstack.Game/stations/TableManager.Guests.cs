@@ -23,7 +23,7 @@ public sealed partial class TableManager
 
         if (_pizzaCntText != null)
         {
-            _pizzaCntText.Text = "0/" + _wantPizzaCnt;
+            _pizzaCntText.Text = CountText(0, _wantPizzaCnt);
             _pizzaCntText.Object.SetActive(true);
         }
 
@@ -87,42 +87,71 @@ public sealed partial class TableManager
         }
     }
 
+    // Shown at every seating and every lost point: the body runs again in its routine instead of a new
+    // routine each time.
+    private Rating? _rating;
+
     /// <summary>One display at a time: a newer one replaces a breaking effect still playing.</summary>
     private void ShowRating(bool isAnim)
     {
         if (rate == null) return;
         StopRoutine(RatingRoutine);
-        StartRoutine(RatingRoutine, RefreashRateImg(isAnim));
+        _rating ??= new Rating(this);
+        var body = _rating.IsRunning ? new Rating(this) : _rating;
+        body.isAnim = isAnim;
+        Engine.Routines.Start(this, body, RatingRoutine);
     }
 
     /// <summary>
     /// The patience display: full icons below the patience left, the icon at it shows the lost point
     /// (after the 0.6 s breaking effect when animated); icons above it stay as they are.
     /// </summary>
-    public IEnumerator RefreashRateImg(bool isAnim)
+    public IEnumerator RefreashRateImg(bool isAnim) => new Rating(this) { isAnim = isAnim };
+
+    private sealed class Rating(TableManager table) : RoutineBody
     {
-        if (rate == null) yield break;
-        for (int i = 0; i < 2 && i < rate.ChildCount; i++)
+        private const int Begin = 0, Broken = 1;
+
+        public bool isAnim;
+        private int _i;
+        private Node _icon = null!;
+
+        public override bool MoveNext()
         {
-            var icon = rate.GetChild(i);
-            var full = icon.Object.GetComponent<Image>();
-            if (i < patienceValue)
+            var rate = table.rate;
+            if (rate == null) return End();
+            if (Step == Begin) _i = 0;
+            else
             {
-                if (full != null) full.Enabled = true;
-                SetChild(icon, 0, false);
-                SetChild(icon, 1, false);
+                // Back from the breaking effect of icon _i.
+                SetChild(_icon, 0, true);
+                SetChild(_icon, 1, false);
+                _i++;
             }
-            else if (i == patienceValue)
+            for (; _i < 2 && _i < rate.ChildCount; _i++)
             {
-                if (full != null) full.Enabled = false;
-                if (isAnim)
+                var icon = rate.GetChild(_i);
+                var full = icon.Object.GetComponent<Image>();
+                if (_i < table.patienceValue)
                 {
-                    SetChild(icon, 1, true);
-                    yield return BreakingTime;
+                    if (full != null) full.Enabled = true;
+                    SetChild(icon, 0, false);
+                    SetChild(icon, 1, false);
                 }
-                SetChild(icon, 0, true);
-                SetChild(icon, 1, false);
+                else if (_i == table.patienceValue)
+                {
+                    if (full != null) full.Enabled = false;
+                    if (isAnim)
+                    {
+                        SetChild(icon, 1, true);
+                        _icon = icon;
+                        return Yield(BreakingTime, Broken);
+                    }
+                    SetChild(icon, 0, true);
+                    SetChild(icon, 1, false);
+                }
             }
+            return End();
         }
     }
 

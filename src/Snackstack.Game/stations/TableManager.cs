@@ -119,7 +119,10 @@ public sealed partial class TableManager : Component
         if (enableCheck || player._nowUsed || !StackCheck()) return;
         enableCheck = true;
         player._nowUsed = true;
-        _delivery = StartRoutine(PlayerDelivery(player.stackObjects.Count));
+        _playerDelivery ??= new PlayerDelivery(this);
+        var body = _playerDelivery.IsRunning ? new PlayerDelivery(this) : _playerDelivery;
+        body.passes = player.stackObjects.Count;
+        _delivery = Engine.Routines.Start(this, body);
     }
 
     private void StopDelivery()
@@ -130,23 +133,43 @@ public sealed partial class TableManager : Component
         _delivery = null;
     }
 
+    // Each delivery used to start a new routine; these bodies run again in their routine instead, so a busy
+    // table allocates nothing. A delivery that starts while the last one still runs gets a body of its own
+    // and runs beside it, as before.
+    private PlayerDelivery? _playerDelivery;
+    private StaffDelivery? _staffDelivery;
+
     /// <summary>
     /// One pass per item the player carried at the start. The flags stay set afterwards, so the player
     /// has to leave or take the stick before this table takes from it again.
     /// </summary>
-    private IEnumerator PlayerDelivery(int passes)
+    private sealed class PlayerDelivery(TableManager table) : RoutineBody
     {
-        var player = MainSystem.inst.playerCharcterController;
-        var pause = MODE_SWITCH_2 ? DelayManager.inst._deltaTime : DelayManager.inst._dotHalf;
-        for (int pass = 0; pass < passes && player.stackObjects.Count > 0; pass++)
+        public int passes;
+        private int _pass;
+        private PlayerCharcterController _player = null!;
+        private Wait _pause = null!;
+
+        public override bool MoveNext()
         {
-            ObjectStacker(player.ReturnStack());
-            SFXController.SFX_AudioClip("SFX_POP", true);
-            MainSystem.inst.Vibelate(true);
-            StartEatingIfServed();
-            yield return pause;
+            if (Step == 0)
+            {
+                _player = MainSystem.inst.playerCharcterController;
+                _pause = table.MODE_SWITCH_2 ? DelayManager.inst._deltaTime : DelayManager.inst._dotHalf;
+                _pass = 0;
+            }
+            else _pass++;
+            if (_pass < passes && _player.stackObjects.Count > 0)
+            {
+                table.ObjectStacker(_player.ReturnStack());
+                SFXController.SFX_AudioClip("SFX_POP", true);
+                MainSystem.inst.Vibelate(true);
+                table.StartEatingIfServed();
+                return Yield(_pause, 1);
+            }
+            table._delivery = null;
+            return End();
         }
-        _delivery = null;
     }
 
     // ---- A staff member's delivery --------------------------------------------------------------
@@ -156,7 +179,14 @@ public sealed partial class TableManager : Component
     {
         support_EnableCheck = true;
         npc = body.GetComponent<SupportCharacterController>();
-        if (npc != null && npc.target != null && npc.target == npcMovePoint) StartRoutine(StaffDelivery(npc, npc.stackObjects.Count));
+        if (npc != null && npc.target != null && npc.target == npcMovePoint)
+        {
+            _staffDelivery ??= new StaffDelivery(this);
+            var run = _staffDelivery.IsRunning ? new StaffDelivery(this) : _staffDelivery;
+            run.staff = npc;
+            run.passes = npc.stackObjects.Count;
+            Engine.Routines.Start(this, run);
+        }
         else support_EnableCheck = false;
     }
 
@@ -164,27 +194,37 @@ public sealed partial class TableManager : Component
     /// Takes every item the staff member carried at the start, one per 0.1 s, then sends it on: to deliver
     /// again while it still carries something, else back to a machine.
     /// </summary>
-    private IEnumerator StaffDelivery(SupportCharacterController staff, int passes)
+    private sealed class StaffDelivery(TableManager table) : RoutineBody
     {
-        for (int pass = 0; pass < passes; pass++)
+        public SupportCharacterController staff = null!;
+        public int passes;
+        private int _pass;
+
+        public override bool MoveNext()
         {
-            try
+            if (Step == 0) _pass = 0;
+            else _pass++;
+            if (_pass < passes)
             {
-                var item = staff.ReturnStack();
-                if (item.Object.CompareTag("MainStack")) ObjectStacker(item);
-                else if (item.Object.CompareTag("SideStack")) SideObjectStacker(item);
+                try
+                {
+                    var item = staff.ReturnStack();
+                    if (item.Object.CompareTag("MainStack")) table.ObjectStacker(item);
+                    else if (item.Object.CompareTag("SideStack")) table.SideObjectStacker(item);
+                }
+                catch (Exception ex)
+                {
+                    table.Engine.Log.Exception(ex, $"staff delivery at {table.Object.Name}");
+                }
+                table.StartEatingIfServed();
+                return Yield(DelayManager.inst._dotOne, 1);
             }
-            catch (Exception ex)
-            {
-                Engine.Log.Exception(ex, $"staff delivery at {Object.Name}");
-            }
-            StartEatingIfServed();
-            yield return DelayManager.inst._dotOne;
+            // Judged by what the staff member still carries: an empty-handed one has nothing to deliver.
+            staff.target = staff.stackObjects.Count > 0 ? staff.SearchTarget() : staff.SearchMachine(0);
+            staff._onMove = false;
+            table.support_EnableCheck = false;
+            return End();
         }
-        // Judged by what the staff member still carries: an empty-handed one has nothing to deliver.
-        staff.target = staff.stackObjects.Count > 0 ? staff.SearchTarget() : staff.SearchMachine(0);
-        staff._onMove = false;
-        support_EnableCheck = false;
     }
 
     /// <summary>After a delivery: a seated guest starts on a pile that has something.</summary>
@@ -205,15 +245,39 @@ public sealed partial class TableManager : Component
         {
             StackPlacement.Attach(item, stackPlace);
             _takePizzaCnt++;
-            StackPlacement.JumpTo(item, slot, 2f, 1f, landed: () => stackObjects.Push(item));
+            item._table = this;
+            StackPlacement.JumpTo(item, slot, 2f, 1f, landed: JoinPileOnLanding);
             return;
         }
         stackObjects.Push(item);
         StackPlacement.Attach(item, stackPlace);
         _takePizzaCnt++;
-        if (_pizzaCntText != null) _pizzaCntText.Text = _takePizzaCnt + "/" + _wantPizzaCnt;
-        StackPlacement.JumpTo(item, slot, 1.5f, 0.1f, landed: () => item.Node.LocalScale = Vector3.One);
+        if (_pizzaCntText != null) _pizzaCntText.Text = CountText(_takePizzaCnt, _wantPizzaCnt);
+        StackPlacement.JumpTo(item, slot, 1.5f, 0.1f, landed: ResetScaleOnLanding);
     }
+
+    // Cached, with the table in the item, so that placing allocates nothing.
+    private static readonly Action<StackObject> JoinPileOnLanding = static item => item._table!.stackObjects.Push(item);
+    private static readonly Action<StackObject> ResetScaleOnLanding = static item => item.Node.LocalScale = Vector3.One;
+    private static readonly Action<object> SideItemGone = static o =>
+    {
+        var item = (StackObject)o;
+        PoolManager.ReturnPoolObject("lvl1_Side", item.Object);
+        // Worth what one coin of the side reward is worth now.
+        var table = item._table!;
+        table.MakeCoin(table.SideRewardPrice());
+    };
+
+    /// <summary>The order count "taken/wanted", each pair's text made once.</summary>
+    internal static string CountText(int taken, int wanted)
+    {
+        if ((uint)taken >= CountTextTaken || (uint)wanted >= CountTextWanted) return taken + "/" + wanted;
+        var row = CountTexts[wanted] ??= new string?[CountTextTaken];
+        return row[taken] ??= taken + "/" + wanted;
+    }
+
+    private const int CountTextTaken = 128, CountTextWanted = 64;
+    private static readonly string?[]?[] CountTexts = new string?[CountTextWanted][];
 
     /// <summary>A side-menu item vanishes into the side place and becomes one coin.</summary>
     public void SideObjectStacker(StackObject item)
@@ -221,12 +285,8 @@ public sealed partial class TableManager : Component
         item.Node.SetParent(sideStackPlace, keepWorld: true);
         item.Node.KillTweens();
         item.Node.ScaleTo(0f, 0.1f).SetEase(Ease.Linear);
-        item.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            PoolManager.ReturnPoolObject("lvl1_Side", item.Object);
-            // Worth what one coin of the side reward is worth now.
-            MakeCoin(SideRewardPrice());
-        });
+        item._table = this;
+        item.Node.LocalMoveTo(Vector3.Zero, 0.1f).SetEase(Ease.Linear).OnComplete(SideItemGone, item);
     }
 
     /// <summary>Places a coin on the table's coin pile, or lets it go when the pile is full.</summary>
