@@ -35,14 +35,30 @@ public sealed class GoodRateValue : Component
 
     public void RefreashRateValue(int goodNum, int addNum, SceneObject? flyPos) => AnimPlay(goodNum, addNum, flyPos);
 
+    /// <summary>A badge with what its flight needs; badges that have gone wait in <see cref="_idle"/> for the next gain.</summary>
+    private sealed class Badge(GoodRateValue counter, SceneObject body)
+    {
+        public readonly GoodRateValue Counter = counter;
+        public readonly SceneObject Body = body;
+        public readonly Label? Label = body.GetComponentInChildren<Label>();
+        public readonly FadeGroup? Fade = body.GetComponent<FadeGroup>();
+        public int GoodNum, AddNum;
+        public float T;
+    }
+
+    // A badge per gain used to be made and destroyed; a gone badge now waits, switched off, under a holder
+    // of its own (so the counter's children are only the badges in flight) and flies the next gain.
+    private readonly Stack<Badge> _idle = new();
+    private SceneObject? _idleHolder;
+
     private void AnimPlay(int goodNum, int addNum, SceneObject? flyPos)
     {
-        var badge = rateAnim.Instantiate(Engine, Node);
+        var b = TakeBadge();
+        var badge = b.Body;
         badge.Node.LocalScale = Vector3.One;
         badge.Node.LocalRotation = Quaternion.Identity;
         badge.SetActive(true);
-        var label = badge.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+" + addNum.ToString(CultureInfo.InvariantCulture);
+        if (b.Label != null) b.Label.Text = PlusText(addNum);
 
         float t = 1f;
         var start = DefaultStart;
@@ -53,29 +69,115 @@ public sealed class GoodRateValue : Component
         }
         badge.Node.LocalPosition = start;
 
-        var fade = badge.GetComponent<FadeGroup>();
-        if (fade != null) fade.Alpha = 1;
-        badge.Node.LocalMoveTo(Landing, t).SetRealtime().OnComplete(() =>
-        {
-            // The badge fades and lingers on real time, so a paused game still clears it; the roll keeps game time.
-            if (fade != null) fade.FadeTo(0, t).SetRealtime().OnComplete(() => DestroyAfter(badge, t));
-            else DestroyAfter(badge, 2 * t);
-            Roll(goodNum, addNum);
-        });
+        if (b.Fade != null) b.Fade.Alpha = 1;
+        b.GoodNum = goodNum;
+        b.AddNum = addNum;
+        b.T = t;
+        badge.Node.LocalMoveTo(Landing, t).SetRealtime().OnComplete(Landed, b);
     }
 
-    private void DestroyAfter(SceneObject badge, float realSeconds) =>
-        Engine.Tweens.Float(0, 1, realSeconds, static _ => { }, badge).SetRealtime().OnComplete(() =>
+    private Badge TakeBadge()
+    {
+        while (_idle.Count > 0)
         {
-            if (!badge.IsDestroyed) badge.Destroy();
-        });
+            var idle = _idle.Pop();
+            if (idle.Body.IsDestroyed) continue;
+            idle.Body.Node.SetParent(Node, keepWorld: false);
+            return idle;
+        }
+        return new Badge(this, rateAnim.Instantiate(Engine, Node));
+    }
+
+    // Cached completions taking the badge (a closure per gain would allocate).
+    private static readonly Action<object> FadedOut = static o =>
+    {
+        var b = (Badge)o;
+        b.Counter.DestroyAfter(b, b.T);
+    };
+
+    private static readonly Action<object> Gone = static o => ((Badge)o).Counter.PutAway((Badge)o);
+
+    private static readonly Action<object> Landed = static o =>
+    {
+        // The badge fades and lingers on real time, so a paused game still clears it; the roll keeps game time.
+        var b = (Badge)o;
+        if (b.Fade != null) b.Fade.FadeTo(0, b.T).SetRealtime().OnComplete(FadedOut, b);
+        else b.Counter.DestroyAfter(b, 2 * b.T);
+        b.Counter.Roll(b.GoodNum, b.AddNum);
+    };
+
+    private void DestroyAfter(Badge b, float realSeconds) =>
+        Engine.Tweens.Float(0, 1, realSeconds, static _ => { }, b.Body).SetRealtime().OnComplete(Gone, b);
+
+    private void PutAway(Badge b)
+    {
+        var badge = b.Body;
+        if (badge.IsDestroyed) return;
+        if (IsDestroyed)
+        {
+            badge.Destroy();
+            return;
+        }
+        if (_idleHolder is not { IsDestroyed: false })
+        {
+            _idleHolder = new SceneObject(Engine, "RateAnimIdle", Node);
+            _idleHolder.SetActive(false);
+        }
+        badge.SetActive(false);
+        badge.Node.SetParent(_idleHolder.Node, keepWorld: false);
+        _idle.Push(b);
+    }
 
     private void Roll(int goodNum, int addNum)
     {
         if (text_GoodRate == null) return;
-        var text = text_GoodRate;
-        Engine.Tweens.Float(goodNum, goodNum + addNum, RollSeconds, v => RateSet(text, Math.Floor(v)), text);
+        Engine.Tweens.Float(goodNum, goodNum + addNum, RollSeconds, RollStep, text_GoodRate);
     }
+
+    private static readonly Action<float, object> RollStep = static (v, text) => ShowRate((Label)text, Math.Floor(v));
+
+    /// <summary>"+n", each small n's text made once.</summary>
+    private static string PlusText(int n)
+    {
+        if ((uint)n >= (uint)PlusTexts.Length) return "+" + n.ToString(CultureInfo.InvariantCulture);
+        return PlusTexts[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] PlusTexts = new string?[256];
+
+    /// <summary>
+    /// Writes <see cref="RateText"/> of the value, making a string only when the text shown changes: whole
+    /// numbers below 1000 come from a table, other texts are formatted on the stack and compared first.
+    /// </summary>
+    internal static void ShowRate(Label text, double value)
+    {
+        if (value >= 0 && value < SmallNumbers.Length && value == Math.Floor(value) && !double.IsNegative(value))
+        {
+            int n = (int)value;
+            text.Text = SmallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        var culture = CultureInfo.CurrentCulture;
+        Span<char> buffer = stackalloc char[64];
+        bool fits;
+        int length;
+        if (value < 1000) fits = value.TryFormat(buffer, out length, "F0", culture);
+        else
+        {
+            double thousands = value / 1000;
+            fits = thousands.TryFormat(buffer, out length, value % 1000 == 0 ? "F0" : "F2", culture) && length < buffer.Length;
+            if (fits) buffer[length++] = 'K';
+        }
+        if (!fits)
+        {
+            text.Text = RateText(value);
+            return;
+        }
+        var shown = buffer[..length];
+        if (!text.Text.AsSpan().SequenceEqual(shown)) text.Text = new string(shown);
+    }
+
+    private static readonly string?[] SmallNumbers = new string?[1000];
 
     /// <summary>
     /// The local offset (canvas units, y up) that puts <paramref name="badge"/> over a world point as the main

@@ -65,6 +65,22 @@ public sealed class TweenManager : IFrameHook
         return new Tween(this, slot, r.Version);
     }
 
+    /// <summary>
+    /// Tweens a float, reporting each value together with <paramref name="target"/>: with a static callback
+    /// nothing is allocated, which suits counters that roll many times a minute.
+    /// </summary>
+    public Tween Float(float from, float to, float seconds, Action<float, object> onUpdate, object target)
+    {
+        ArgumentNullException.ThrowIfNull(onUpdate);
+        ArgumentNullException.ThrowIfNull(target);
+        int slot = Create(TweenKind.Float, target, null, seconds);
+        ref var r = ref _records[slot];
+        r.From = new Vector4(from, 0, 0, 0);
+        r.To = new Vector4(to, 0, 0, 0);
+        r.OnFloatWithTarget = onUpdate;
+        return new Tween(this, slot, r.Version);
+    }
+
     /// <summary>Tweens a colour read through <paramref name="get"/> (when the tween begins) to <paramref name="to"/>.</summary>
     public Tween Color(Func<Color> get, Action<Color> set, Color to, float seconds, object? target = null)
     {
@@ -248,6 +264,7 @@ public sealed class TweenManager : IFrameHook
         r.Target = null;
         r.Node = null;
         r.OnFloat = null;
+        r.OnFloatWithTarget = null;
         r.GetColor = null;
         r.SetColor = null;
         r.OnComplete = null;
@@ -397,7 +414,10 @@ public sealed class TweenManager : IFrameHook
                 }
                 r.Node!.LocalPosition = Xyz(v);
                 break;
-            case TweenKind.Float: r.OnFloat!(v.X); break;
+            case TweenKind.Float:
+                if (r.OnFloat != null) r.OnFloat(v.X);
+                else r.OnFloatWithTarget!(v.X, r.Target!);
+                break;
             case TweenKind.Color: r.SetColor!(ToColor(v)); break;
             case TweenKind.ImageFill: ((Image)r.Target!).FillAmount = v.X; break;
             case TweenKind.GroupFade: ((FadeGroup)r.Target!).Alpha = v.X; break;

@@ -51,6 +51,8 @@ internal struct TweenRecord
     public float JumpPower;
     public int Hops;
     public Action<float>? OnFloat;
+    /// <summary>A value callback that takes the target (a static callback allocates nothing).</summary>
+    public Action<float, object>? OnFloatWithTarget;
     public Func<Color>? GetColor;
     public Action<Color>? SetColor;
     public Action? OnComplete;
