@@ -38,8 +38,8 @@ public sealed partial class SupportCharacterController
     /// <summary>
     /// The point to walk to for a delivery, or null when no ordinary table is open. Draws tables at random:
     /// one is taken when it is open, not a rewarded-video table, holds at most 20 items and its seated guests
-    /// still want more. After <see cref="FallbackDraws"/> failed draws any open ordinary table is
-    /// taken, so the search always ends.
+    /// still want more. After <see cref="FallbackDraws"/> failed draws any open ordinary table with room is
+    /// taken; when none has room after a few more draws the search gives up (null) for this pass.
     /// </summary>
     public Node? SearchTarget()
     {
@@ -77,7 +77,11 @@ public sealed partial class SupportCharacterController
             if (accepted) return table.npcMovePoint;
 
             _recycleCnt++;
-            if (OpenOrdinary(table) && _recycleCnt >= FallbackDraws) return table.npcMovePoint;
+            // The fallback still respects a table's 20-item room: otherwise, when the ovens outrun the guests,
+            // staff pile items on tables without end. With every open table full the staff member waits and
+            // plans again at its next pass.
+            if (OpenOrdinary(table) && _recycleCnt >= FallbackDraws && hub.TableStackChecker(table)) return table.npcMovePoint;
+            if (_recycleCnt >= FallbackDraws * 4) return null;
         }
     }
 

@@ -37,7 +37,9 @@ public sealed partial class MainSystem
     /// <summary>Writes an amount into a label in the money format.</summary>
     public static void MoneySet(Label? text, double cnt)
     {
-        if (text != null) text.Text = MoneyText(cnt);
+        // Same format as MoneyText; the counter's writer reuses the strings of small amounts and only makes a
+        // new one when the shown text changes.
+        if (text != null) GoodRateValue.ShowRate(text, cnt);
     }
 
     /// <summary>Below 1000 a whole number; from 1000 thousands with "K", two decimals unless exact.</summary>

@@ -103,6 +103,15 @@ public sealed class FoodConfig
     public static bool InMakeRange(int type, int[] types) => Array.IndexOf(types, type) >= 0;
 
     /// <summary>In catalogue order, every ingredient the current reputation unlocks.</summary>
+    /// <summary>How many ingredients the current reputation unlocks (the length of <see cref="GetFoodMatRvList"/>), without building the list.</summary>
+    public int CountFoodMatRv()
+    {
+        int n = 0;
+        foreach (var f in m_foodMats)
+            if (f.m_rateNum <= GameSystem.GoodRateNum) n++;
+        return n;
+    }
+
     public List<FoodMats> GetFoodMatRvList()
     {
         var list = new List<FoodMats>();

@@ -47,7 +47,7 @@ public sealed class FoodMatsPanel : Component
     public int GetCurStageModelIndex() => menuConfig.GetModelId(GetCurStageSelect(CurStage));
 
     /// <summary>How many ingredients the current reputation unlocks.</summary>
-    public int CanUnlockFoodNum() => foodConfig.GetFoodMatRvList().Count;
+    public int CanUnlockFoodNum() => foodConfig.CountFoodMatRv();
 
     /// <summary>One unlocked ingredient, uniformly at random; null while none is unlocked.</summary>
     public FoodMats? RandomRvFoodMat()
