@@ -5,13 +5,17 @@ using Snackstack.Runtime;
 namespace Snackstack.Bench;
 
 /// <summary>
-/// One frame of stage 1 in full play: every table and machine switched on, the bot serving, guests eating
-/// and coins piling up — measured after a minute of play so every pool and list is warm.
+/// One frame of stage 1 in full play: every unlock point, table and machine open, ten staff and the bot
+/// serving, guests eating and coins piling up — measured after a few minutes of play so pools and lists are warm.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBench
 {
     private GameHost _host = null!;
+
+    /// <summary>Staff members at work besides the bot (0: the arcade loop alone; 10: the grown shop).</summary>
+    [Params(0, 10)]
+    public int Staff { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -24,12 +28,19 @@ public class StageFrameBench
         });
         _host.LoadScene(StageBuilder.SceneName(1));
         var hub = MainSystem.inst;
+        foreach (var point in _host.All<UnlockManager>(includeInactive: true))
+        {
+            if (point.mode_PlaceUnlock) point.UnlockStage();
+            else point.UnlockObject();
+        }
         foreach (var t in hub.tables) t.Object.SetActive(true);
         foreach (var m in hub.machines) m.Object.SetActive(true);
         hub.OnBake();
+        hub.support_Count = Staff;
+        hub.SetSupporters();
         var bot = new SceneObject(_host.Engine, "Autopilot");
         bot.AddComponent<Autopilot>();
-        _host.RunSeconds(90);
+        _host.RunSeconds(600);
     }
 
     [Benchmark]
