@@ -146,8 +146,8 @@ public sealed class GoodRateValue : Component
     private static readonly string?[] PlusTexts = new string?[256];
 
     /// <summary>
-    /// Writes <see cref="RateText"/> of the value, making a string only when the text shown changes: whole
-    /// numbers below 1000 come from a table, other texts are formatted on the stack and compared first.
+    /// Writes <see cref="RateText"/> of the value without making a string: whole numbers below 1000 come from
+    /// a table, other texts are formatted on the stack and handed to the label as characters.
     /// </summary>
     internal static void ShowRate(Label text, double value)
     {
@@ -173,8 +173,7 @@ public sealed class GoodRateValue : Component
             text.Text = RateText(value);
             return;
         }
-        var shown = buffer[..length];
-        if (!text.Text.AsSpan().SequenceEqual(shown)) text.Text = new string(shown);
+        text.SetText(buffer[..length]);
     }
 
     private static readonly string?[] SmallNumbers = new string?[1000];

@@ -19,13 +19,45 @@ public sealed class Label : Widget
     private string? _parsedFrom;
     private readonly List<TextRun> _runs = new();
     private string _plain = "";
+    // Text written as characters (SetText) and not yet read back as a string: counters that change every
+    // frame make no string until something (the renderer) reads them.
+    private char[]? _pending;
+    private int _pendingLength = -1;
 
     public Label() => RaycastTarget = false;
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_pendingLength >= 0)
+            {
+                _text = new string(_pending!, 0, _pendingLength);
+                _pendingLength = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _pendingLength = -1;
+        }
+    }
+
+    /// <summary>True when the label's text is exactly <paramref name="text"/> (no string is made to tell).</summary>
+    public bool TextEquals(ReadOnlySpan<char> text) =>
+        _pendingLength >= 0 ? text.SequenceEqual(_pending.AsSpan(0, _pendingLength)) : text.SequenceEqual(_text);
+
+    /// <summary>
+    /// Sets the text from characters. Nothing changes when the text is the same; otherwise the characters are
+    /// kept and <see cref="Text"/> makes its string when it is next read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (TextEquals(text)) return;
+        if (_pending == null || _pending.Length < text.Length) _pending = new char[Math.Max(16, text.Length)];
+        text.CopyTo(_pending);
+        _pendingLength = text.Length;
     }
 
     public float FontSize { get; set; } = 36;
@@ -46,10 +78,11 @@ public sealed class Label : Widget
 
     private void Parse()
     {
-        if (ReferenceEquals(_parsedFrom, _text)) return;
-        RichText.Parse(_text, _runs);
+        var text = Text;
+        if (ReferenceEquals(_parsedFrom, text)) return;
+        RichText.Parse(text, _runs);
         _plain = _runs.Count == 1 ? _runs[0].Text : string.Concat(_runs.Select(r => r.Text));
-        _parsedFrom = _text;
+        _parsedFrom = text;
     }
 }
 
