@@ -279,7 +279,8 @@ public sealed class Autopilot : Component
                 if (StatusUpgradeManager.LevelOf(hub.upgradeCount, _shopRow) > _shopLevel)
                 {
                     UpgradesBought++;
-                    Engine.Log.Info($"Autopilot: upgrade row {_shopRow} to level {_shopLevel + 1} at {Time.Time:0.0} s");
+                    if (Engine.Log.IsOn(LogLevel.Info))
+                        Engine.Log.Info($"Autopilot: upgrade row {_shopRow} to level {_shopLevel + 1} at {Time.Time:0.0} s");
                     _boughtThisVisit++;
                     _shop = ShopStep.Settling;
                     _shopTimer = 0.3f; // look again at once

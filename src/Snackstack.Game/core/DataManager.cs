@@ -17,6 +17,22 @@ public sealed class DataManager : Component
     private SettingsStore Store => Engine.Settings;
     private string S => Hub.stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // Stage keys are saved on every purchase: each is built once per stage instead of on every save.
+    private int _keysStage = int.MinValue;
+    private readonly Dictionary<string, string> _stageKeys = new();
+
+    /// <summary><paramref name="prefix"/> followed by the stage number, e.g. "support_Count_" → "support_Count_1".</summary>
+    private string K(string prefix)
+    {
+        if (_keysStage != Hub.stage)
+        {
+            _stageKeys.Clear();
+            _keysStage = Hub.stage;
+        }
+        if (!_stageKeys.TryGetValue(prefix, out var key)) _stageKeys[prefix] = key = prefix + S;
+        return key;
+    }
+
     public void DataCaller_Player()
     {
         using var doc = JsonDocument.Parse(Engine.Resources.Load("Data/PlayerData"));
@@ -24,7 +40,7 @@ public sealed class DataManager : Component
         var b = Hub.playerData_Base;
         b.player_MaxStackSize = JsonNumbers.ReadInt(root.GetProperty("player_MaxStackSize"));
         b.player_MoveSpeed = JsonNumbers.ReadFloat(root.GetProperty("player_MoveSpeed"));
-        b.player_PizzaPrice = JsonNumbers.ReadInt(root.GetProperty("player_PizzaPrice_" + S));
+        b.player_PizzaPrice = JsonNumbers.ReadInt(root.GetProperty(K("player_PizzaPrice_")));
         b.support_MaxStackSize = JsonNumbers.ReadInt(root.GetProperty("support_MaxStackSize"));
         b.support_MoveSpeed = JsonNumbers.ReadFloat(root.GetProperty("support_MoveSpeed"));
         b.support_Count = JsonNumbers.ReadInt(root.GetProperty("support_Count"));
@@ -65,9 +81,9 @@ public sealed class DataManager : Component
         c.player_MaxStackSize = Store.GetInt("Upgrade_Player_MaxStackSize");
         c.player_MoveSpeed = Store.GetInt("Upgrade_Player_MoveSpeed");
         c.player_PizzaPrice = Store.GetInt("Upgrade_Player_PizzaPrice");
-        c.support_MaxStackSize = Store.GetInt("Upgrade_Support_MaxStackSize_" + S);
-        c.support_MoveSpeed = Store.GetInt("Upgrade_Support_MoveSpeed_" + S);
-        c.support_Count = Store.GetInt("Upgrade_Support_Count_" + S);
+        c.support_MaxStackSize = Store.GetInt(K("Upgrade_Support_MaxStackSize_"));
+        c.support_MoveSpeed = Store.GetInt(K("Upgrade_Support_MoveSpeed_"));
+        c.support_Count = Store.GetInt(K("Upgrade_Support_Count_"));
     }
 
     public void DataSaver_UpgradeCount()
@@ -76,9 +92,9 @@ public sealed class DataManager : Component
         Store.SetInt("Upgrade_Player_MaxStackSize", c.player_MaxStackSize);
         Store.SetInt("Upgrade_Player_MoveSpeed", c.player_MoveSpeed);
         Store.SetInt("Upgrade_Player_PizzaPrice", c.player_PizzaPrice);
-        Store.SetInt("Upgrade_Support_MaxStackSize_" + S, c.support_MaxStackSize);
-        Store.SetInt("Upgrade_Support_MoveSpeed_" + S, c.support_MoveSpeed);
-        Store.SetInt("Upgrade_Support_Count_" + S, c.support_Count);
+        Store.SetInt(K("Upgrade_Support_MaxStackSize_"), c.support_MaxStackSize);
+        Store.SetInt(K("Upgrade_Support_MoveSpeed_"), c.support_MoveSpeed);
+        Store.SetInt(K("Upgrade_Support_Count_"), c.support_Count);
     }
 
     public void DataSaver_Player()
@@ -86,10 +102,10 @@ public sealed class DataManager : Component
         Store.SetInt("player_MaxStackSize", Hub.player_MaxStackSize);
         Store.SetFloat("player_MoveSpeed", Hub.player_MoveSpeed);
         Store.SetInt("player_PizzaPrice", Hub.player_PizzaPrice);
-        Store.SetInt("support_MaxStackSize_" + S, Hub.support_MaxStackSize);
-        Store.SetFloat("support_MoveSpeed_" + S, Hub.support_MoveSpeed);
-        Store.SetInt("support_Count_" + S, Hub.support_Count);
-        Store.SetInt("support_Count_RV_" + S, Hub.support_Count_RV);
+        Store.SetInt(K("support_MaxStackSize_"), Hub.support_MaxStackSize);
+        Store.SetFloat(K("support_MoveSpeed_"), Hub.support_MoveSpeed);
+        Store.SetInt(K("support_Count_"), Hub.support_Count);
+        Store.SetInt(K("support_Count_RV_"), Hub.support_Count_RV);
         Store.SetInt("money", MainSystem.StoredMoney(Hub.money));
     }
 

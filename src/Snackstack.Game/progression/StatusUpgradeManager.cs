@@ -182,8 +182,17 @@ public sealed class StatusUpgradeManager : Component
         if (index == 5) hub.SetSupporters();
 
         var row = Rows[index];
-        Track(row.EventName, row.Attribute, newLevel.ToString(CultureInfo.InvariantCulture));
+        Track(row.EventName, row.Attribute, LevelText(newLevel));
     }
+
+    /// <summary>A level as the analytics value, each small level's text made once.</summary>
+    private static string LevelText(int level)
+    {
+        if ((uint)level >= (uint)s_levelTexts.Length) return level.ToString(CultureInfo.InvariantCulture);
+        return s_levelTexts[level] ??= level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] s_levelTexts = new string?[64];
 
     // ---- Doorways to the ad layer and the tips ----
     // Kept in one place so the rules above read without the plumbing.

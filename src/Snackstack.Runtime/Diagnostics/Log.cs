@@ -70,6 +70,9 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Whether entries of <paramref name="level"/> are kept: check before formatting a costly message.</summary>
+    public bool IsOn(LogLevel level) => level >= Minimum;
+
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
