@@ -25,8 +25,10 @@ public sealed class MenuMats
     public const string isDelicious = "DeliciousFood";
 
     // Per kind and model, not per id: entries sharing both share their discovery and delicious state.
-    private string CookKey => KitchenKeys.Of(isUnlockFood, m_type, m_modelId);
-    private string DeliciousKey => KitchenKeys.Of(isDelicious, m_type, m_modelId);
+    // Built on first use: kind and model do not change once the catalogue is loaded.
+    private string CookKey => _cookKey ??= KitchenKeys.Of(isUnlockFood, m_type, m_modelId);
+    private string DeliciousKey => _deliciousKey ??= KitchenKeys.Of(isDelicious, m_type, m_modelId);
+    private string? _cookKey, _deliciousKey;
 
     public bool IsBaseMenu => m_type is >= 1 and <= 4 && m_modelId == 0;
 
@@ -186,11 +188,19 @@ public sealed class MenuConfig
     /// <summary>The menu the stage sells: the player's pick, else the base menu of the stage's own chain.</summary>
     public int GetCurStageSelect(int stage)
     {
-        var key = KitchenKeys.Of(isCurChoose, stage);
+        var key = StageSelectKey(stage);
         return GameSystem.Store.HasKey(key) ? GameSystem.Store.GetInt(key) : DefaultStageSelect(stage);
     }
 
-    public void SetCurStageSelect(int stage, int id) => GameSystem.Store.SetInt(KitchenKeys.Of(isCurChoose, stage), id);
+    public void SetCurStageSelect(int stage, int id) => GameSystem.Store.SetInt(StageSelectKey(stage), id);
+
+    // Every product a machine makes asks for the stage's menu, so the keys are made once.
+    private static readonly string?[] s_stageSelectKeys = new string?[16];
+
+    private static string StageSelectKey(int stage) =>
+        (uint)stage < (uint)s_stageSelectKeys.Length
+            ? s_stageSelectKeys[stage] ??= KitchenKeys.Of(isCurChoose, stage)
+            : KitchenKeys.Of(isCurChoose, stage);
 
     /// <summary>Stages 1–4 are pizza shops, 5–8 chicken, 9 on pie; each sells its chain's base menu by default.</summary>
     public static int DefaultStageSelect(int stage) =>

@@ -208,6 +208,8 @@ public sealed partial class TableManager : Component
             {
                 try
                 {
+                    // Another station may have taken the rest meanwhile: a pass with nothing to hand over is skipped.
+                    if (staff.stackObjects.Count == 0) return Yield(DelayManager.inst._dotOne, 1);
                     var item = staff.ReturnStack();
                     if (item.Object.CompareTag("MainStack")) table.ObjectStacker(item);
                     else if (item.Object.CompareTag("SideStack")) table.SideObjectStacker(item);
@@ -276,7 +278,7 @@ public sealed partial class TableManager : Component
         return row[taken] ??= taken + "/" + wanted;
     }
 
-    private const int CountTextTaken = 128, CountTextWanted = 64;
+    private const int CountTextTaken = 512, CountTextWanted = 64;
     private static readonly string?[]?[] CountTexts = new string?[CountTextWanted][];
 
     /// <summary>A side-menu item vanishes into the side place and becomes one coin.</summary>
