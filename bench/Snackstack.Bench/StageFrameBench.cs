@@ -40,7 +40,7 @@ public class StageFrameBench
         hub.SetSupporters();
         var bot = new SceneObject(_host.Engine, "Autopilot");
         bot.AddComponent<Autopilot>();
-        _host.RunSeconds(600);
+        _host.RunSeconds(1800); // half an hour: pools have grown to what the shop needs
     }
 
     [Benchmark]
