@@ -145,9 +145,10 @@ public sealed class Autopilot : Component
         }
         if (carried > 0 && needy == null)
         {
-            // Wait by the busiest table for the next guest.
+            // Wait beside a table, outside its zone, for the next guest: standing inside would hand the column
+            // to an empty table, where it would only pile up.
             var seat = AnyOpenTable(hub);
-            if (seat != null) return (StandPoint(seat.Node, hub), seat, "wait");
+            if (seat != null) return (StandPoint(seat.Node, hub, 2.3f), seat, "wait");
         }
         if (coins != null && coinCount > 0) return (PileStandPoint(coins.Node), coins, "collect");
         return (null, null, "idle");
@@ -394,13 +395,13 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>A spot inside a table's zone on the side nearest the player, clear of the table itself.</summary>
-    private static Vector3 StandPoint(Node table, MainSystem hub)
+    private static Vector3 StandPoint(Node table, MainSystem hub, float distance = 1.2f)
     {
         var centre = table.Position;
         var toPlayer = hub.body_Player.Position - centre;
         toPlayer.Y = 0;
         var dir = toPlayer.LengthSquared() > 1e-4f ? Vector3.Normalize(toPlayer) : -Vector3.UnitZ;
-        return centre + dir * 1.2f;
+        return centre + dir * distance;
     }
 
     /// <summary>The middle of a pile's zone (its trigger's centre).</summary>
