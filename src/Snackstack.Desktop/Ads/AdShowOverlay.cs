@@ -65,10 +65,10 @@ public sealed class AdShowOverlay : IOverlay
         // The "ad" itself: a bright card with a bouncing badge so it reads as something playing.
         float cardW = vp.Width * 0.78f, cardH = cardW * 1.1f;
         var card = OverlayUi.Rect(vp.X + (vp.Width - cardW) / 2, vp.Y + vp.Height * 0.2f, cardW, cardH);
-        Raylib.DrawRectangleRounded(card, 0.08f, 8, DefaultText.ToRaylib(Runtime.Color.FromBytes(255, 236, 200)));
+        Raylib.DrawRectangleRounded(card, 0.08f, 8, RaylibColors.ToRaylib(Runtime.Color.FromBytes(255, 236, 200)));
         float bob = MathF.Sin((float)now * 4) * u * 0.5f;
         var centre = new Vector2(card.X + cardW / 2, card.Y + cardH * 0.42f + bob);
-        Raylib.DrawCircleV(centre, cardW * 0.22f, DefaultText.ToRaylib(Runtime.Color.FromBytes(240, 120, 60)));
+        Raylib.DrawCircleV(centre, cardW * 0.22f, RaylibColors.ToRaylib(Runtime.Color.FromBytes(240, 120, 60)));
         text.Draw(AdTexts.SimulatedAd, centre - new Vector2(0, u * 1.1f), u * 2, OverlayUi.Ink, TextAlign.Center);
         text.Draw(AdTexts.AdSample, new Vector2(centre.X, card.Y + cardH * 0.78f), u * 1.1f, Runtime.Color.FromBytes(90, 60, 40), TextAlign.Center);
 

@@ -67,14 +67,14 @@ internal static class OverlayUi
 
     public static Rectangle Rect(float x, float y, float w, float h) => new(x, y, w, h);
 
-    public static void Fill(Rectangle r, RColor c) => Raylib.DrawRectangleRec(r, DefaultText.ToRaylib(c));
+    public static void Fill(Rectangle r, RColor c) => Raylib.DrawRectangleRec(r, RaylibColors.ToRaylib(c));
 
-    public static void Outline(Rectangle r, float thickness, RColor c) => Raylib.DrawRectangleLinesEx(r, thickness, DefaultText.ToRaylib(c));
+    public static void Outline(Rectangle r, float thickness, RColor c) => Raylib.DrawRectangleLinesEx(r, thickness, RaylibColors.ToRaylib(c));
 
     public static void Button(DrawContext ctx, OverlayButton b, ButtonClicks clicks, float textSize)
     {
         var fill = b.Selected ? ButtonOn : clicks.IsPressed(b) ? ButtonHot : b.Contains(clicks.Hover) ? ButtonHot : ButtonFill;
-        Raylib.DrawRectangleRounded(b.Rect, 0.3f, 6, DefaultText.ToRaylib(fill));
+        Raylib.DrawRectangleRounded(b.Rect, 0.3f, 6, RaylibColors.ToRaylib(fill));
         var m = ctx.Text.Measure(b.Label, textSize);
         ctx.Text.Draw(b.Label, new Vector2(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + (b.Rect.Height - m.Y) / 2), textSize, Ink, TextAlign.Center);
     }

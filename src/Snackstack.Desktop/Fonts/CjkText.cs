@@ -144,7 +144,7 @@ public sealed class CjkText : ITextDrawer, IDisposable
 
     public void Draw(string text, Vector2 position, float size, Runtime.Color color, TextAlign align = TextAlign.Left)
     {
-        var tint = DefaultText.ToRaylib(color);
+        var tint = RaylibColors.ToRaylib(color);
         float y = MathF.Round(position.Y);
         int start = 0;
         while (start <= text.Length)
