@@ -9,6 +9,9 @@ public sealed partial class MainSystem
     /// <summary>Room on a table for the staff AI: at most 20 items.</summary>
     public bool TableStackChecker(TableManager table) => table.stackObjects.Count < 21;
 
+    /// <summary>Room on a staff member's column.</summary>
+    public bool SupportStackChecer(SupportCharacterController npc) => npc.stackObjects.Count < support_MaxStackSize;
+
     /// <summary>Room on a machine's pickup pile.</summary>
     public bool MachineStackChecker(ObjectTableManager creator) => creator.moneyObjects.Count < machine_MaxStackSize;
 
