@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using Snackstack.Desktop.Drawing;
 using Snackstack.Runtime;
-using RlColor = Raylib_cs.Color;
 
 namespace Snackstack.Desktop.Rendering;
 
@@ -71,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = _engine.Cameras.Main;
 
         Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.ClearBackground(ToRl(camera?.Background ?? EmptyBackground)); // clears colour and depth, inside the scissor only
+        Raylib.ClearBackground((camera?.Background ?? EmptyBackground).ToRaylib()); // clears colour and depth, inside the scissor only
         if (camera != null)
         {
             float aspect = (float)w / h;
@@ -161,12 +160,6 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
-    }
-
-    private static RlColor ToRl(Runtime.Color c)
-    {
-        var r = ToonShading.ToRgba(c);
-        return new RlColor(r.R, r.G, r.B, r.A);
     }
 
     public void Dispose()

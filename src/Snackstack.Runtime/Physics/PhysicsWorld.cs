@@ -60,7 +60,7 @@ public sealed class PhysicsWorld
             foreach (var c in colliders)
             {
                 if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
-                if (self != null && c.Object.GetComponentInParent<RigidBody>() == self) continue;
+                if (self != null && c.AttachedBody == self) continue; // the body's own boxes, as of the last step
                 var box = c.ComputeWorldShape();
                 if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
                 var d = center - box.Center;
