@@ -257,14 +257,14 @@ public sealed partial class SupportCharacterController : Component
         return zone.Tag;
     }
 
-    // Started at every arrival at a machine: the body runs again in its routine instead of a new routine
-    // each time. An arrival while the last one's second still runs gets a body of its own, as before.
-    private StackCloser? _stackCloser;
+    // Started at every arrival at a machine; an arrival while the last one's second still runs gets a
+    // body of its own, and the bodies run again in their routines instead of new routines each time.
+    private RoutineBodyPool<StackCloser>? _stackClosers;
 
     private void StartStackCloser()
     {
-        _stackCloser ??= new StackCloser(this);
-        Engine.Routines.Start(this, _stackCloser.IsRunning ? new StackCloser(this) : _stackCloser);
+        _stackClosers ??= new(() => new StackCloser(this));
+        Engine.Routines.Start(this, _stackClosers.Free());
     }
 
     /// <summary>A second after the arrival the staff member chooses anew.</summary>

@@ -20,12 +20,12 @@ public sealed class TextBubbleManager : Component
 
     // A bubble shows at every wait of a guest: the body runs again in its routine instead of a new routine
     // (and a new start wait) each time, and the lines are taken from a table made once.
-    private BubbleBody? _body;
+    private RoutineBodyPool<BubbleBody>? _bodies;
 
     protected override void OnEnabled()
     {
-        _body ??= new BubbleBody(this);
-        _bubble = Engine.Routines.Start(this, _body.IsRunning ? new BubbleBody(this) : _body);
+        _bodies ??= new(() => new BubbleBody(this));
+        _bubble = Engine.Routines.Start(this, _bodies.Free());
     }
 
     protected override void OnDisabled()

@@ -170,15 +170,14 @@ public sealed class PlayerCharcterController : Component
     public void ReturnStacker()
     {
         if (!IsActiveAndEnabled) return; // a switched-off character has no routines to run
-        // Every landing sways the column: the body runs again in its routine instead of a new routine each
-        // time. A sway started while one still runs gets a body of its own and runs beside it, as before.
-        _sway ??= new SwayBody(this);
-        Engine.Routines.Start(this, _sway.IsRunning ? new SwayBody(this) : _sway, SwayRoutine);
+        // Every landing sways the column; a sway started while one still runs runs beside it.
+        _sways ??= new(() => new SwayBody(this));
+        Engine.Routines.Start(this, _sways.Free(), SwayRoutine);
     }
 
     public void StopStack() => StopRoutine(SwayRoutine);
 
-    private SwayBody? _sway;
+    private RoutineBodyPool<SwayBody>? _sways;
 
     /// <summary>Forward, back, forward less, back less, upright: one step a frame, 23 steps, then done.</summary>
     private sealed class SwayBody(PlayerCharcterController player) : RoutineBody

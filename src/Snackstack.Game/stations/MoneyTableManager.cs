@@ -15,14 +15,14 @@ public sealed class MoneyTableManager : Component
     // One collection per visit used to start a new routine; this body runs again in its routine instead. A
     // visit that begins while the last collection still runs (a quick leave and return) gets its own body and
     // runs beside it, as before.
-    private Collection? _collection;
+    private RoutineBodyPool<Collection>? _collections;
 
     protected override void OnBodyStay(Collider other)
     {
         if (!other.Object.CompareTag("Player") || enableCheck || moneyObjects.Count == 0) return;
         enableCheck = true;
-        _collection ??= new Collection(this);
-        Engine.Routines.Start(this, _collection.IsRunning ? new Collection(this) : _collection);
+        _collections ??= new(() => new Collection(this));
+        Engine.Routines.Start(this, _collections.Free());
     }
 
     /// <summary>The routine notices at its next pass; coins already in the air still land and count.</summary>

@@ -24,8 +24,8 @@ public sealed class ObjectTableManager : Component
     // Every hand-over used to start a new routine; these bodies run again in their routine instead, so a
     // busy pile allocates nothing. A second hand-over while one still runs (a quick leave and return) gets
     // a body of its own and runs beside it, as before.
-    private PlayerPass? _playerPass;
-    private StaffPass? _staffPass;
+    private RoutineBodyPool<PlayerPass>? _playerPasses;
+    private RoutineBodyPool<StaffPass>? _staffPasses;
 
     protected override void OnBodyStay(Collider other)
     {
@@ -36,8 +36,8 @@ public sealed class ObjectTableManager : Component
                 if (!enableCheck && moneyObjects.Count > 0)
                 {
                     enableCheck = true;
-                    _playerPass ??= new PlayerPass(this);
-                    _playerRoutine = Engine.Routines.Start(this, _playerPass.IsRunning ? new PlayerPass(this) : _playerPass);
+                    _playerPasses ??= new(() => new PlayerPass(this));
+                    _playerRoutine = Engine.Routines.Start(this, _playerPasses.Free());
                 }
                 break;
             case "NPC":
@@ -50,8 +50,8 @@ public sealed class ObjectTableManager : Component
                 npc._onNow = true;
                 _timer = StaffWindow;
                 _onTimer = true;
-                _staffPass ??= new StaffPass(this);
-                _npcRoutine = Engine.Routines.Start(this, _staffPass.IsRunning ? new StaffPass(this) : _staffPass);
+                _staffPasses ??= new(() => new StaffPass(this));
+                _npcRoutine = Engine.Routines.Start(this, _staffPasses.Free());
                 break;
         }
     }

@@ -13,15 +13,15 @@ public sealed partial class TableManager
     // The eating used to start a new routine per guest's meal; this body runs again in its routine instead.
     // A meal that starts while the last one still runs (a fever's end lets the last turns finish) gets a
     // body of its own and runs beside it, as before.
-    private Eating? _eating;
+    private RoutineBodyPool<Eating>? _eatings;
 
     /// <summary>Starts the eating unless it already runs.</summary>
     public void EatingNow()
     {
         if (eattingCheck) return;
         eattingCheck = true;
-        _eating ??= new Eating(this);
-        Engine.Routines.Start(this, _eating.IsRunning ? new Eating(this) : _eating);
+        _eatings ??= new(() => new Eating(this));
+        Engine.Routines.Start(this, _eatings.Free());
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed partial class TableManager
 
         if (_pizzaCntText != null)
         {
-            _pizzaCntText.Text = CountText(0, _wantPizzaCnt);
+            ShowCount(_pizzaCntText, 0, _wantPizzaCnt);
             _pizzaCntText.Object.SetActive(true);
         }
 
@@ -89,15 +89,15 @@ public sealed partial class TableManager
 
     // Shown at every seating and every lost point: the body runs again in its routine instead of a new
     // routine each time.
-    private Rating? _rating;
+    private RoutineBodyPool<Rating>? _ratings;
 
     /// <summary>One display at a time: a newer one replaces a breaking effect still playing.</summary>
     private void ShowRating(bool isAnim)
     {
         if (rate == null) return;
         StopRoutine(RatingRoutine);
-        _rating ??= new Rating(this);
-        var body = _rating.IsRunning ? new Rating(this) : _rating;
+        _ratings ??= new(() => new Rating(this));
+        var body = _ratings.Free();
         body.isAnim = isAnim;
         Engine.Routines.Start(this, body, RatingRoutine);
     }

@@ -119,8 +119,8 @@ public sealed partial class TableManager : Component
         if (enableCheck || player._nowUsed || !StackCheck()) return;
         enableCheck = true;
         player._nowUsed = true;
-        _playerDelivery ??= new PlayerDelivery(this);
-        var body = _playerDelivery.IsRunning ? new PlayerDelivery(this) : _playerDelivery;
+        _playerDeliveries ??= new(() => new PlayerDelivery(this));
+        var body = _playerDeliveries.Free();
         body.passes = player.stackObjects.Count;
         _delivery = Engine.Routines.Start(this, body);
     }
@@ -136,8 +136,8 @@ public sealed partial class TableManager : Component
     // Each delivery used to start a new routine; these bodies run again in their routine instead, so a busy
     // table allocates nothing. A delivery that starts while the last one still runs gets a body of its own
     // and runs beside it, as before.
-    private PlayerDelivery? _playerDelivery;
-    private StaffDelivery? _staffDelivery;
+    private RoutineBodyPool<PlayerDelivery>? _playerDeliveries;
+    private RoutineBodyPool<StaffDelivery>? _staffDeliveries;
 
     /// <summary>
     /// One pass per item the player carried at the start. The flags stay set afterwards, so the player
@@ -181,8 +181,8 @@ public sealed partial class TableManager : Component
         npc = body.GetComponent<SupportCharacterController>();
         if (npc != null && npc.target != null && npc.target == npcMovePoint)
         {
-            _staffDelivery ??= new StaffDelivery(this);
-            var run = _staffDelivery.IsRunning ? new StaffDelivery(this) : _staffDelivery;
+            _staffDeliveries ??= new(() => new StaffDelivery(this));
+            var run = _staffDeliveries.Free();
             run.staff = npc;
             run.passes = npc.stackObjects.Count;
             Engine.Routines.Start(this, run);
@@ -254,7 +254,7 @@ public sealed partial class TableManager : Component
         stackObjects.Push(item);
         StackPlacement.Attach(item, stackPlace);
         _takePizzaCnt++;
-        if (_pizzaCntText != null) _pizzaCntText.Text = CountText(_takePizzaCnt, _wantPizzaCnt);
+        if (_pizzaCntText != null) ShowCount(_pizzaCntText, _takePizzaCnt, _wantPizzaCnt);
         StackPlacement.JumpTo(item, slot, 1.5f, 0.1f, landed: ResetScaleOnLanding);
     }
 
@@ -270,16 +270,15 @@ public sealed partial class TableManager : Component
         table.MakeCoin(table.SideRewardPrice());
     };
 
-    /// <summary>The order count "taken/wanted", each pair's text made once.</summary>
-    internal static string CountText(int taken, int wanted)
+    /// <summary>Writes the order count "taken/wanted" into the label without making a string.</summary>
+    internal static void ShowCount(Label label, int taken, int wanted)
     {
-        if ((uint)taken >= CountTextTaken || (uint)wanted >= CountTextWanted) return taken + "/" + wanted;
-        var row = CountTexts[wanted] ??= new string?[CountTextTaken];
-        return row[taken] ??= taken + "/" + wanted;
+        Span<char> text = stackalloc char[24];
+        taken.TryFormat(text, out int n);
+        text[n++] = '/';
+        wanted.TryFormat(text[n..], out int m);
+        label.SetText(text[..(n + m)]);
     }
-
-    private const int CountTextTaken = 512, CountTextWanted = 64;
-    private static readonly string?[]?[] CountTexts = new string?[CountTextWanted][];
 
     /// <summary>A side-menu item vanishes into the side place and becomes one coin.</summary>
     public void SideObjectStacker(StackObject item)

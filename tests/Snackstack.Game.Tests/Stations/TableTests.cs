@@ -202,6 +202,17 @@ public class TableTests
     }
 
     [Theory]
+    [InlineData(0, 5, "0/5")]
+    [InlineData(7, 40, "7/40")]
+    [InlineData(1250, 41, "1250/41")] // a table that never sends its guest away counts on past any small table
+    public void The_order_count_reads_taken_over_wanted(int taken, int wanted, string shown)
+    {
+        var label = new Label();
+        TableManager.ShowCount(label, taken, wanted);
+        Assert.Equal(shown, label.Text);
+    }
+
+    [Theory]
     [InlineData(1, 5, 20)]
     [InlineData(2, 20, 40)]
     public void A_seated_guest_wants_a_random_count_and_the_first_guest_ever_opens_the_stage_button(int guests, int min, int max)

@@ -105,4 +105,32 @@ public class RoutineBodyTests
             resumed = true;
         }
     }
+
+    [Fact]
+    public void A_pool_gives_overlapping_runs_their_own_bodies_and_re_uses_them_once_the_runs_are_over()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        var log = new List<string>(64);
+        var pool = new RoutineBodyPool<TwoFrames>(() => new TwoFrames(log, "p"));
+        var first = pool.Free();
+        engine.Routines.Start(host, first);
+        var second = pool.Free();
+        Assert.NotSame(first, second); // the first run is still under way
+        engine.Routines.Start(host, second);
+        Assert.Equal(new[] { "p:0", "p:0" }, log);
+        for (int i = 0; i < 3; i++) engine.Step(1f / 60);
+        Assert.Equal(2, log.Count(l => l == "p:end"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 5; round++)
+        {
+            engine.Routines.Start(host, pool.Free());
+            engine.Routines.Start(host, pool.Free());
+            for (int i = 0; i < 3; i++) engine.Step(1f / 60);
+            log.Clear();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, pool.Count);
+    }
 }
