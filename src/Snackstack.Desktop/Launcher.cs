@@ -33,7 +33,7 @@ public static class Launcher
                 DataFolder = options.DataDir,
                 LogToConsole = false,
                 PresetSettings = options.Sets,
-                Seed = Environment.TickCount,
+                Seed = options.Seed ?? Environment.TickCount,
                 Setup = engine => RegisterScenes(engine, options),
             });
         }

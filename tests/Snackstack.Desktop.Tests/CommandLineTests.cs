@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read_and_defaults_fill_the_rest()
     {
         var outcome = CommandLine.Parse(["--data-dir", "/tmp/snack", "--stage", "3", "--headless", "--seconds", "12.5", "--autopilot",
-            "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf",
+            "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf", "--seed", "42",
             "--set", "StartCheck=2", "--set", "speed=1.5", "--set", "shopName=小吃=铺"]);
 
         var o = Assert.IsType<LaunchOptions>(outcome.Options);
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal(BuildKind.Evaluation, o.Build);
         Assert.Equal("/f.ttf", o.Font);
+        Assert.Equal(42, o.Seed);
         Assert.Equal(2, o.Sets["StartCheck"]);
         Assert.Equal(1.5f, o.Sets["speed"]);
         Assert.Equal("小吃=铺", o.Sets["shopName"]);
@@ -30,6 +31,7 @@ public class CommandLineTests
         Assert.Null(defaults.Stage);
         Assert.False(defaults.Headless);
         Assert.Equal(BuildKind.Normal, defaults.Build);
+        Assert.Null(defaults.Seed);
     }
 
     [Theory]
@@ -37,6 +39,7 @@ public class CommandLineTests
     [InlineData("--stage", "two", "two")]
     [InlineData("--seconds", "-1", "--seconds")]
     [InlineData("--build", "beta", "beta")]
+    [InlineData("--seed", "x1", "x1")]
     [InlineData("--set", "novalue", "KEY=VALUE")]
     [InlineData("--frobnicate", "1", "--frobnicate")]
     public void A_bad_value_is_a_clear_message_and_exit_code_2(string option, string value, string mentioned)

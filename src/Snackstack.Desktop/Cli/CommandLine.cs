@@ -23,11 +23,12 @@ public static class CommandLine
         var font = new Option<string?>("--font") { Description = "Font file with Chinese glyphs (.ttf, .otf or .ttc); also SNACKSTACK_FONT.", HelpName = "PATH" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
         var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window's frame rate (default 60; 0 = uncapped, for measuring).", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers, so a headless run can be repeated exactly (default: a new seed each launch).", HelpName = "N" };
         var set = new Option<string[]>("--set") { Description = "Write a settings value before the game boots (repeatable): an integer, a decimal number or else a string.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, set,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set,
         };
 
         LaunchOptions? parsed = null;
@@ -60,6 +61,7 @@ public static class CommandLine
                 Font = result.GetValue(font) ?? NullIfEmpty(Environment.GetEnvironmentVariable("SNACKSTACK_FONT")),
                 Sandbox = result.GetValue(sandbox),
                 MaxFps = fps ?? 60,
+                Seed = result.GetValue(seed),
                 Sets = sets,
             };
             return 0;

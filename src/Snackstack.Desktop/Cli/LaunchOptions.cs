@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public bool Sandbox { get; init; }
     /// <summary>Frame cap of the window; 0 runs uncapped (for measuring).</summary>
     public int MaxFps { get; init; } = 60;
+    /// <summary>The seed of the game's random numbers; null: a new one each launch.</summary>
+    public int? Seed { get; init; }
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
 
