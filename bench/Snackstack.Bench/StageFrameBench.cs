@@ -6,7 +6,7 @@ namespace Snackstack.Bench;
 
 /// <summary>
 /// One frame of stage 1 in full play: every unlock point, table and machine open, ten staff and the bot
-/// serving, guests eating and coins piling up — measured after a few minutes of play so pools and lists are warm.
+/// serving, guests eating and coins piling up — measured after half an hour of play so pools and lists are warm.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBench
