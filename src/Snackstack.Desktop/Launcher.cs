@@ -208,7 +208,7 @@ public static class Launcher
             parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
             parts.ExitRequested = () => sdk.ExitRequested;
             var context = new DrawContext { Engine = host.Engine, Text = text };
-            var input = new DesktopInput(host.Engine, parts.Overlays);
+            var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
             window.Run(parts, context, input, options.Seconds, report.AddFrame);
             if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return 1;
         }

@@ -10,7 +10,7 @@ namespace Snackstack.Desktop.Window;
 /// pointer first; what they leave goes to the runtime's touch model, where the interface takes it before
 /// the joystick. Direction keys and the left stick drive every live joystick.
 /// </summary>
-public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays)
+public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays, KeyPresses keys)
 {
     private bool _pointerDown;
     private bool _pointerOwnedByOverlay;
@@ -80,7 +80,7 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
     private void PollKeys()
     {
         BackPressed = false;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !OfferKey(KeyboardKey.Escape))
+        if (keys.WasPressed(KeyboardKey.Escape) && !OfferKey(KeyboardKey.Escape))
         {
             BackPressed = true;
             engine.Input.PressKey(UiKey.Escape);
@@ -90,14 +90,14 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
             engine.Input.TypeText(char.ConvertFromUtf32(c));
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) engine.Input.Paste(Raylib.GetClipboardText_() ?? "");
+        if (ctrl && keys.WasPressed(KeyboardKey.V)) engine.Input.Paste(Raylib.GetClipboardText_() ?? "");
         if (IsPressedOrRepeated(KeyboardKey.Backspace)) engine.Input.PressKey(UiKey.Backspace);
         if (IsPressedOrRepeated(KeyboardKey.Delete)) engine.Input.PressKey(UiKey.Delete);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) engine.Input.PressKey(UiKey.Enter);
+        if (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter)) engine.Input.PressKey(UiKey.Enter);
         if (IsPressedOrRepeated(KeyboardKey.Left)) engine.Input.PressKey(UiKey.Left);
         if (IsPressedOrRepeated(KeyboardKey.Right)) engine.Input.PressKey(UiKey.Right);
-        if (Raylib.IsKeyPressed(KeyboardKey.Home)) engine.Input.PressKey(UiKey.Home);
-        if (Raylib.IsKeyPressed(KeyboardKey.End)) engine.Input.PressKey(UiKey.End);
+        if (keys.WasPressed(KeyboardKey.Home)) engine.Input.PressKey(UiKey.Home);
+        if (keys.WasPressed(KeyboardKey.End)) engine.Input.PressKey(UiKey.End);
     }
 
     /// <summary>The live joysticks, looked up when a key starts steering (the stage may have changed since).</summary>
@@ -108,7 +108,7 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
         foreach (var root in engine.Scenes.PersistentScene.Roots) root.CollectInChildren(_sticks, includeInactive: false);
     }
 
-    private static bool IsPressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private bool IsPressedOrRepeated(KeyboardKey key) => keys.WasPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private void PollStick()
     {

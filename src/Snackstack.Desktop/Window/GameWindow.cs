@@ -41,6 +41,9 @@ public sealed class GameWindow : IDisposable
     private readonly GameHost _host;
     private readonly string _dataDir;
     private readonly FrameStats _stats = new();
+
+    /// <summary>This frame's key presses, for the hot keys and the game's input alike.</summary>
+    public KeyPresses Keys { get; } = new();
     private bool _showStats;
     private string? _toast;
     private double _toastUntil;
@@ -109,16 +112,17 @@ public sealed class GameWindow : IDisposable
 
     private void HandleHotKeys(WindowParts parts)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        Keys.Collect();
+        if (Keys.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Keys.WasPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        if (Keys.WasPressed(KeyboardKey.F12))
         {
             var name = $"snackstack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
             var path = SaveScreenshot(Path.Combine(_dataDir, "screenshots", name));
             Toast(path != null ? $"Screenshot: {path}" : "Screenshot failed (see the log)");
         }
         foreach (var (key, action) in parts.HotKeys)
-            if (Raylib.IsKeyPressed(key)) action();
+            if (Keys.WasPressed(key)) action();
     }
 
     private static void ToggleFullscreen()
