@@ -9,16 +9,12 @@ namespace Snackstack.Game.Tests.Characters;
 /// counters facing the tables), the staff template from the game's own prefab, and the player out of the
 /// way. The tables have thawed (their first 1.5 s) by the time a test begins.
 /// </summary>
-public sealed class StaffFixture : IDisposable
+public sealed class StaffFixture : ShopFixture
 {
-    public MiniShop Shop { get; }
     public List<TableManager> Tables { get; } = new();
     public List<StackObjectCreator> Machines { get; } = new();
 
-    public GameHost Host => Shop.Host;
-    public MainSystem Hub => Shop.Hub;
-
-    private StaffFixture(MiniShop shop) => Shop = shop;
+    private StaffFixture(MiniShop shop) : base(shop) { }
 
     /// <param name="tables">One letter per table: 'o' ordinary, 'r' rewarded-video.</param>
     public static StaffFixture Boot(string tables = "oo", int machines = 1, int seed = 7)
@@ -118,6 +114,4 @@ public sealed class StaffFixture : IDisposable
         long step = Host.Engine.Time.PhysicsStepCount;
         while (Host.Engine.Time.PhysicsStepCount == step) Host.Step();
     }
-
-    public void Dispose() => Shop.Dispose();
 }

@@ -7,16 +7,11 @@ namespace Snackstack.Game.Tests.Monetisation;
 /// The mini shop with the ad layer in its scene. <c>script</c> sets the publisher up before the layer
 /// wakes (its start-up asks for the icon switch and the remote parameters at once).
 /// </summary>
-public sealed class AdFixture : IDisposable
+public sealed class AdFixture : ShopFixture
 {
-    public MiniShop Shop { get; }
-    public GameHost Host => Shop.Host;
-    public Engine Engine => Shop.Engine;
-    public ScriptedPublisherSdk Sdk => Shop.Sdk;
-    public MainSystem Hub => Shop.Hub;
     public OriginAdsRect Ads => OriginAdsRect.Instance ?? throw new InvalidOperationException("no live ad layer");
 
-    private AdFixture(MiniShop shop) => Shop = shop;
+    private AdFixture(MiniShop shop) : base(shop) { }
 
     public static AdFixture Boot(Action<ScriptedPublisherSdk>? script = null, Action<Engine, MainSystem>? extra = null)
     {
@@ -55,6 +50,4 @@ public sealed class AdFixture : IDisposable
     public QuitScreen QuitScreen => Host.All<QuitScreen>(includeInactive: true).Single();
 
     public IReadOnlyList<AnalyticsEvent> ReadyEvents => Sdk.EventsNamed("ad_video_ready");
-
-    public void Dispose() => Shop.Dispose();
 }

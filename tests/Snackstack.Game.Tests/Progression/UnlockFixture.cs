@@ -8,21 +8,12 @@ namespace Snackstack.Game.Tests.Progression;
 /// The mini shop with unlock points (built by the game's own pad builder), the things they guard, the ad
 /// layer and the kitchen's reputation. <see cref="Layout"/> is filled while the scene is built.
 /// </summary>
-public sealed class UnlockFixture : IDisposable
+public sealed class UnlockFixture : ShopFixture
 {
-    public MiniShop Shop { get; }
-    public GameHost Host => Shop.Host;
-    public Engine Engine => Shop.Engine;
-    public MainSystem Hub => Shop.Hub;
-    public ScriptedPublisherSdk Sdk => Shop.Sdk;
     public SettingsStore Store => Engine.Settings;
     public UnlockLayout Layout { get; }
 
-    private UnlockFixture(MiniShop shop, UnlockLayout layout)
-    {
-        Shop = shop;
-        Layout = layout;
-    }
+    private UnlockFixture(MiniShop shop, UnlockLayout layout) : base(shop) => Layout = layout;
 
     public static UnlockFixture Boot(Action<UnlockLayout> build, IReadOnlyDictionary<string, object>? settings = null,
         int stage = 1, Action<ScriptedPublisherSdk>? script = null)
@@ -63,7 +54,6 @@ public sealed class UnlockFixture : IDisposable
 
     public int InterstitialsAt(string placement) => Sdk.ShownAds.Count(a => a.Placement == placement);
 
-    public void Dispose() => Shop.Dispose();
 }
 
 /// <summary>What a test puts in the shop: guarded things, floor pieces, ovens and points.</summary>

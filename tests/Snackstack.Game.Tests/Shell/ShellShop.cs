@@ -9,15 +9,11 @@ namespace Snackstack.Game.Tests.Shell;
 /// when a test asks for it. The ingredient
 /// catalogue is small so that tests choose how many ingredients a reputation unlocks.
 /// </summary>
-public sealed class ShellShop : IDisposable
+public sealed class ShellShop : ShopFixture
 {
     /// <summary>Reputation each of the four test ingredients needs: 10 unlocks one, 30 three.</summary>
     public static readonly int[] Thresholds = [10, 20, 30, 40];
 
-    public MiniShop Shop { get; }
-    public GameHost Host => Shop.Host;
-    public Engine Engine => Shop.Engine;
-    public ScriptedPublisherSdk Sdk => Shop.Sdk;
     public SettingsStore Store => Engine.Settings;
     public GameSystem Kitchen { get; private set; } = null!;
     public GoodRateValue Counter { get; private set; } = null!;
@@ -26,7 +22,7 @@ public sealed class ShellShop : IDisposable
     public QuitScreen Quit { get; private set; } = null!;
     public BasePanel Panel { get; private set; } = null!;
 
-    private ShellShop(MiniShop shop) => Shop = shop;
+    private ShellShop(MiniShop shop) : base(shop) { }
 
     public static ShellShop Boot(int reputation = 0, int[]? thresholds = null, Dictionary<string, object>? settings = null, bool adLayer = false)
     {
@@ -64,6 +60,4 @@ public sealed class ShellShop : IDisposable
     /// <summary>The badges flying now, oldest first.</summary>
     public List<SceneObject> Badges() =>
         Counter.Node.Children.Select(n => n.Object).Where(o => o.Name == "RateAnim" && !o.IsDestroyed).ToList();
-
-    public void Dispose() => Shop.Dispose();
 }

@@ -23,7 +23,7 @@ public sealed record StationSetup
 /// The mini shop with a production machine and its pickup pile, and a table with its zone, anchors, coin
 /// pile, guest figures and patience display. Stations stand well away from the player's start.
 /// </summary>
-public sealed class StationFixture : IDisposable
+public sealed class StationFixture : ShopFixture
 {
     public static readonly Vector3 MachineAt = new(-6, 0, 6);
     public static readonly Vector3 PickupAt = new(-6, 0, 3);
@@ -31,17 +31,12 @@ public sealed class StationFixture : IDisposable
     public static readonly Vector3 CoinPileAt = new(6, 0, 10);
     public static readonly Vector3 Away = new(0, 0, -6);
 
-    public MiniShop Shop { get; }
     public StackObjectCreator? Machine { get; private set; }
     public ObjectTableManager? Pickup { get; private set; }
     public TableManager? Table { get; private set; }
     public MoneyTableManager? CoinPile { get; private set; }
 
-    public GameHost Host => Shop.Host;
-    public MainSystem Hub => Shop.Hub;
-    public PlayerCharcterController Player => Shop.Player;
-
-    private StationFixture(MiniShop shop) => Shop = shop;
+    private StationFixture(MiniShop shop) : base(shop) { }
 
     public static StationFixture Boot(StationSetup setup)
     {
@@ -204,6 +199,4 @@ public sealed class StationFixture : IDisposable
         long step = Host.Engine.Time.PhysicsStepCount;
         while (Host.Engine.Time.PhysicsStepCount == step) Host.Step();
     }
-
-    public void Dispose() => Shop.Dispose();
 }
