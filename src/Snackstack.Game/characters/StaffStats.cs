@@ -3,7 +3,8 @@ namespace Snackstack.Game;
 /// <summary>
 /// How well the staff keep busy: the longest time any staff member of the current scene has gone without a
 /// target while there was work waiting (a machine pile with items, or items carried, and a table whose
-/// guests want more). Time without work waiting does not count; a new target starts the count afresh.
+/// guests want more and that has room for them). Time without work waiting does not count — a table whose
+/// pile is full waits for its guests to eat, and so do the staff; a new target starts the count afresh.
 /// </summary>
 public static class StaffStats
 {
@@ -52,7 +53,7 @@ public static class StaffStats
     private static bool TableWantsItems(MainSystem hub)
     {
         foreach (var t in hub.tables)
-            if (t.Object.ActiveSelf && !t.RV_Table && t._onTableMan && t._takePizzaCnt < t._wantPizzaCnt) return true;
+            if (t.Object.ActiveSelf && !t.RV_Table && t._onTableMan && t._takePizzaCnt < t._wantPizzaCnt && hub.TableStackChecker(t)) return true;
         return false;
     }
 
