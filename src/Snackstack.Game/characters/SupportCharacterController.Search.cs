@@ -38,8 +38,10 @@ public sealed partial class SupportCharacterController
     /// <summary>
     /// The point to walk to for a delivery, or null when no ordinary table is open. Draws tables at random:
     /// one is taken when it is open, not a rewarded-video table, holds at most 20 items and its seated guests
-    /// still want more. After <see cref="FallbackDraws"/> failed draws any open ordinary table with room is
-    /// taken; when none has room after a few more draws the search gives up (null) for this pass.
+    /// still want more. With packing machines switched on, each draw is over tables and packing machines
+    /// together: a packing machine is taken while its input has room, a table needs room only. After
+    /// <see cref="FallbackDraws"/> failed draws any open ordinary table with room is taken; when none has
+    /// room after a few more draws the search gives up (null) for this pass.
     /// </summary>
     public Node? SearchTarget()
     {
@@ -47,22 +49,33 @@ public sealed partial class SupportCharacterController
         if (hub.ReturnOnTableCount() == 0) return null;
         var tables = hub.tables;
         int t = tables.Count;
-        int p = PackingMachineCount();
+        int p = hub.packingMachines.Count;
 
         _recycleCnt = 0;
         while (true)
         {
             TableManager table;
             bool accepted;
-            if (PackingMachineOpen())
+            if (hub.Check_PackingMachine())
             {
                 int b = Engine.Random.Range(0, t + p);
                 if (b >= t)
                 {
-                    // Packing machines come with their own station: a rejected one has no fallback.
+                    // A packing machine is taken while it has room; a rejected one has no fallback.
+                    var packer = hub.packingMachines[b - t];
+                    try
+                    {
+                        if (packer.Object.ActiveSelf && hub.TableStackChecker(packer)) return packer.npcMovePoint;
+                    }
+                    catch (Exception ex)
+                    {
+                        Engine.Log.Exception(ex, $"looking at {packer.Object.Name} for a delivery");
+                    }
                     _recycleCnt++;
+                    if (_recycleCnt >= FallbackDraws * 4) return null;
                     continue;
                 }
+                // With packing machines in play a table needs room only: what it does not eat now waits for the next guest.
                 table = tables[Engine.Random.Range(0, t)];
                 accepted = OpenOrdinary(table) && hub.TableStackChecker(table);
             }
@@ -87,9 +100,7 @@ public sealed partial class SupportCharacterController
 
     private static bool OpenOrdinary(TableManager table) => table.Object.ActiveSelf && !table.RV_Table;
 
-    // The shop has no side-menu or packing machines yet; their stations join these searches when built.
+    // The shop has no side-menu machines yet; their stations join the fetch search when built.
     private static bool SideMachineOpen() => false;
     private static Node? SideMachinePoint() => null;
-    private static bool PackingMachineOpen() => false;
-    private static int PackingMachineCount() => 0;
 }

@@ -219,7 +219,10 @@ public sealed partial class SupportCharacterController : Component
                 var table = zone.GetComponentInParent<TableManager>();
                 if (table != null && target != null && table.npcMovePoint == target) Halt(sideMenu: false);
                 break;
-            // Packing machines arrive with their own station ("PackingCreator"), stopping as at a table.
+            case "PackingCreator":
+                var packer = zone.GetComponentInParent<PackingStackCreator>();
+                if (packer != null && target != null && packer.npcMovePoint == target) Halt(sideMenu: false);
+                break;
             case "ObjectCreator":
                 // Any production machine: stop to be loaded, and choose anew a second later.
                 Halt(sideMenu: false);

@@ -67,6 +67,7 @@ public static class StageBuilder
                     var fever = m.targetTable != null ? (TableManager)built[m.targetTable] : null;
                     Register(m, Stations.Oven(e, machines, m, fever));
                     break;
+                case PackingEntry k: Register(k, Stations.Packer(e, machines, k)); break;
                 case PlayerEntry p:
                     player = Figures.Player(e, null, p.MODE_MONEY_STACK);
                     player.Node.Position = p.position;

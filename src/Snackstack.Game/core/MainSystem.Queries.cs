@@ -9,6 +9,16 @@ public sealed partial class MainSystem
     /// <summary>Room on a table for the staff AI: at most 20 items.</summary>
     public bool TableStackChecker(TableManager table) => table.stackObjects.Count < 21;
 
+    /// <summary>Room on a packing machine's input for the staff AI: fewer than 36 items.</summary>
+    public bool TableStackChecker(PackingStackCreator table) => table.stackObjects.Count < PackingStackCreator.InputRoom;
+
+    /// <summary>Some packing machine is switched on.</summary>
+    public bool Check_PackingMachine()
+    {
+        foreach (var m in packingMachines) if (m.Object.ActiveSelf) return true;
+        return false;
+    }
+
     /// <summary>Room on a staff member's column.</summary>
     public bool SupportStackChecer(SupportCharacterController npc) => npc.stackObjects.Count < support_MaxStackSize;
 

@@ -179,53 +179,32 @@ public sealed partial class TableManager : Component
     {
         support_EnableCheck = true;
         npc = body.GetComponent<SupportCharacterController>();
-        if (npc != null && npc.target != null && npc.target == npcMovePoint)
-        {
-            _staffDeliveries ??= new(() => new StaffDelivery(this));
-            var run = _staffDeliveries.Free();
-            run.staff = npc;
-            run.passes = npc.stackObjects.Count;
-            Engine.Routines.Start(this, run);
-        }
-        else support_EnableCheck = false;
+        _staffDeliveries ??= new(() => new StaffDelivery(this));
+        if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint)) support_EnableCheck = false;
     }
 
     /// <summary>
     /// Takes every item the staff member carried at the start, one per 0.1 s, then sends it on: to deliver
     /// again while it still carries something, else back to a machine.
     /// </summary>
-    private sealed class StaffDelivery(TableManager table) : RoutineBody
+    private sealed class StaffDelivery(TableManager table) : StaffDeliveryRun
     {
-        public SupportCharacterController staff = null!;
-        public int passes;
-        private int _pass;
+        protected override Component Station => table;
 
-        public override bool MoveNext()
+        protected override void Place(StackObject item)
         {
-            if (Step == 0) _pass = 0;
-            else _pass++;
-            if (_pass < passes)
-            {
-                try
-                {
-                    // Another station may have taken the rest meanwhile: a pass with nothing to hand over is skipped.
-                    if (staff.stackObjects.Count == 0) return Yield(DelayManager.inst._dotOne, 1);
-                    var item = staff.ReturnStack();
-                    if (item.Object.CompareTag("MainStack")) table.ObjectStacker(item);
-                    else if (item.Object.CompareTag("SideStack")) table.SideObjectStacker(item);
-                }
-                catch (Exception ex)
-                {
-                    table.Engine.Log.Exception(ex, $"staff delivery at {table.Object.Name}");
-                }
-                table.StartEatingIfServed();
-                return Yield(DelayManager.inst._dotOne, 1);
-            }
+            if (item.Object.CompareTag("MainStack")) table.ObjectStacker(item);
+            else if (item.Object.CompareTag("SideStack")) table.SideObjectStacker(item);
+        }
+
+        protected override void AfterPass() => table.StartEatingIfServed();
+
+        protected override void Finish()
+        {
             // Judged by what the staff member still carries: an empty-handed one has nothing to deliver.
             staff.target = staff.stackObjects.Count > 0 ? staff.SearchTarget() : staff.SearchMachine(0);
             staff._onMove = false;
             table.support_EnableCheck = false;
-            return End();
         }
     }
 

@@ -141,28 +141,6 @@ public sealed class StationFixture : ShopFixture
     public void PlacePlayerOnCoins() => PlacePlayer(CoinPileAt);
     public void PlacePlayerOnPickup() => PlacePlayer(PickupAt);
 
-    /// <summary>A product as the machine would make it, for handing to the player or the table.</summary>
-    public StackObject Take(string key)
-    {
-        var item = PoolManager.GetPoolItem(key).GetComponent<StackObject>()!;
-        item.Node.LocalScale = Vector3.One;
-        item.Object.SetActive(true);
-        return item;
-    }
-
-    /// <summary>Puts items straight onto the player's column (as a pickup would).</summary>
-    public void GivePlayer(string key, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var item = Take(key);
-            int n = Player.stackObjects.Count;
-            Player.stackObjects.Push(item);
-            item.Node.SetParent(Player.stackPlace, keepWorld: false);
-            item.Node.LocalPosition = StackPlacement.Column(n, item.type);
-        }
-    }
-
     /// <summary>Puts items straight onto a table's pile.</summary>
     public void LayOnTable(int count, string key = "lvl1_Object")
     {

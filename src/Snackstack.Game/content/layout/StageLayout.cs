@@ -24,6 +24,7 @@ public sealed class StageLayout
 [JsonDerivedType(typeof(PlayerEntry), "Player")]
 [JsonDerivedType(typeof(TableEntry), "Table")]
 [JsonDerivedType(typeof(MachineEntry), "Oven")]
+[JsonDerivedType(typeof(PackingEntry), "PackingMachine")]
 [JsonDerivedType(typeof(GuestStationEntry), "GuestStation")]
 [JsonDerivedType(typeof(ExitEntry), "Exit")]
 [JsonDerivedType(typeof(DoorEntry), "Door")]
@@ -95,6 +96,14 @@ public sealed class MachineEntry : StageEntry
     /// <summary>The rewarded-video table this machine feeds in fever (an entry id).</summary>
     public string? targetTable { get; init; }
     public override IEnumerable<(string Member, string? Id)> References() => [("targetTable", targetTable)];
+}
+
+/// <summary>A packing machine: packs products of kind <see cref="type"/> into boxes of that kind.</summary>
+public sealed class PackingEntry : StageEntry
+{
+    public int type { get; init; } = 1;
+    /// <summary>Built mirror-wise: the box sits at the other end of the packing table.</summary>
+    public bool _reverse { get; init; }
 }
 
 public sealed class GuestStationEntry : StageEntry

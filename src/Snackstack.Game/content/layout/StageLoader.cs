@@ -113,6 +113,9 @@ public static class StageLoader
                 if (m.type < 1 || m.type > 3) problems.Add($"{at}.type: {m.type} is not a food kind (1-3)");
                 if (m.RV_Timer < 0) problems.Add($"{at}.RV_Timer: must not be negative");
                 break;
+            case PackingEntry k when k.type < 1 || k.type > 3:
+                problems.Add($"{at}.type: {k.type} is not a food kind (1-3)");
+                break;
             case UnlockPointEntry u:
                 problems.AddRange(u.Problems(at));
                 break;

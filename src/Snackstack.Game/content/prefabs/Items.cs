@@ -69,10 +69,12 @@ public static class Items
         var key = $"lvl{type}_Packing";
         var o = Kit.Obj(e, key, tag: "MainStack");
         o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 10 * type });
-        Kit.Mesh(o, MeshShape.Box, new Vector3(0.6f, 0.34f, 0.45f), "box", new Vector3(0, 0.17f, 0));
+        // As tall as a column slot of its kind, so a pile of boxes stands without gaps or overlaps.
+        float h = StackPlacement.Column(1, type).Y - 0.04f;
+        Kit.Mesh(o, MeshShape.Box, new Vector3(0.6f, h, 0.45f), "box", new Vector3(0, h / 2, 0));
         string band = type switch { 2 => "oven_red", 3 => "berry", _ => "tomato" };
-        Kit.Part(o.Node, "Band", MeshShape.Box, new Vector3(0.62f, 0.36f, 0.12f), band, new Vector3(0, 0.17f, 0));
-        Kit.Part(o.Node, "Handle", MeshShape.Box, new Vector3(0.3f, 0.05f, 0.05f), "wood_dark", new Vector3(0, 0.37f, 0));
+        Kit.Part(o.Node, "Band", MeshShape.Box, new Vector3(0.62f, h + 0.02f, 0.12f), band, new Vector3(0, h / 2, 0));
+        Kit.Part(o.Node, "Handle", MeshShape.Box, new Vector3(0.3f, 0.05f, 0.05f), "wood_dark", new Vector3(0, h + 0.03f, 0));
         return o;
     });
 

@@ -167,4 +167,61 @@ public static class Stations
             fever_FX = fever, ui_MaxCheck = markerObj, _cover = coverHinge.Node,
         });
     }
+
+    /// <summary>
+    /// A packing machine: the packing table with the packer behind it, the input pile on its left end, the
+    /// open box with its lid in the middle, and the output counter on the right with its own pickup zone.
+    /// Deliveries are taken in the zone around the table's front and left end, where staff stand.
+    /// </summary>
+    public static PackingStackCreator Packer(Engine e, Node parent, PackingEntry k)
+    {
+        var o = Kit.Obj(e, k.id ?? "Packer", parent, k.position, tag: "PackingCreator");
+        Kit.Turn(o, k.yaw);
+        Kit.Zone(o, new Vector3(2.8f, 2, 2.6f), new Vector3(-0.4f, 1, 0.7f));
+        var solid = new Vector3(2.6f, 1, 1.1f);
+        o.AddComponent(new BoxCollider { IsTrigger = false, Size = solid, Center = new Vector3(0, 0.5f, 0) });
+        o.AddComponent(new NavObstacle { Size = solid, Center = new Vector3(0, 0.5f, 0) });
+
+        var look = Kit.Obj(e, "Look", o.Node);
+        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), "wood", new Vector3(0, 0.84f, 0));
+        Kit.Part(look.Node, "Front", MeshShape.Box, new Vector3(2.5f, 0.78f, 1.0f), "metal", new Vector3(0, 0.39f, 0));
+        Kit.Part(look.Node, "Tape", MeshShape.Cylinder, new Vector3(0.22f, 0.1f, 0.22f), "tomato", new Vector3(0.9f, 0.95f, -0.3f));
+
+        var packer = Kit.Obj(e, "Packer", o.Node, new Vector3(0.15f, 0, -0.95f));
+        var anim = Figures.Rig(packer, Figures.StaffLook);
+
+        // The shown box: an open tray whose lid hinges on its back edge.
+        float side = k._reverse ? -1 : 1;
+        var rest = new Vector3(0.15f * side, 0.9f, 0.1f);
+        var box = Kit.Obj(e, "PizzaBox", o.Node, rest);
+        Kit.Part(box.Node, "Tray", MeshShape.Box, new Vector3(0.6f, 0.16f, 0.45f), "box", new Vector3(0, 0.08f, 0));
+        var hinge = Kit.Obj(e, "Lid", box.Node, new Vector3(0, 0.16f, -0.225f));
+        Kit.Part(hinge.Node, "Top", MeshShape.Box, new Vector3(0.6f, 0.04f, 0.45f), "box", new Vector3(0, 0.02f, 0.225f));
+        box.Node.LocalScale = Vector3.Zero;
+
+        var input = Kit.Obj(e, "StackPlace", o.Node, new Vector3(-0.9f * side, 0.9f, 0.1f));
+
+        var output = Kit.Obj(e, "PackingStackPlace", o.Node, new Vector3(2.1f * side, 0.5f, 0));
+        Kit.Part(output.Node, "Counter", MeshShape.Box, new Vector3(1.0f, 0.5f, 0.9f), "wood", new Vector3(0, -0.25f, 0));
+        Kit.Zone(output, new Vector3(1.6f, 2, 2.2f), new Vector3(0, 0.5f, 0.5f));
+        output.AddComponent<ObjectTableManager>();
+        var counterSize = new Vector3(1.0f, 1, 0.9f);
+        output.AddComponent(new BoxCollider { IsTrigger = false, Size = counterSize });
+        output.AddComponent(new NavObstacle { Size = counterSize });
+
+        var npcPoint = Kit.Obj(e, "NpcPoint", o.Node, new Vector3(-0.9f * side, 0, 1.5f));
+
+        var marker = Kit.WorldLabel(o.Node, "MaxCheck", "满", new Vector3(2.1f * side, 2.6f, 0), 72, new Color(1f, 0.3f, 0.25f));
+        var markerObj = marker.Object.Node.Parent!.Object;
+        markerObj.SetActive(false);
+
+        var lift = new Vector3(0, 0.3f, 0);
+        return o.AddComponent(new PackingStackCreator
+        {
+            _reverse = k._reverse, type = k.type, _npcAnim = anim, pizzaBox = box.Node, pizzaBox_head = hinge.Node,
+            _boxBaseScale = Vector3.One, npcMovePoint = npcPoint.Node, stackPlace = input.Node,
+            packingStackPlace = output.Node, ui_MaxCheck = markerObj,
+            resetPos = rest, jumpPos = rest + lift, resetPos_R = rest, jumpPos_R = rest + lift,
+        });
+    }
 }

@@ -1,0 +1,60 @@
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// A staff member's delivery at a station: as many passes as it carried items at the start, one per 0.1 s,
+/// each handing over its top item; then the station sends it on. A pass finds nothing when another station
+/// took the rest meanwhile; a failure is written to the log and the delivery goes on.
+/// </summary>
+internal abstract class StaffDeliveryRun : RoutineBody
+{
+    public SupportCharacterController staff = null!;
+    public int passes;
+    private int _pass;
+
+    protected abstract Component Station { get; }
+
+    /// <summary>
+    /// Starts a delivery at <paramref name="station"/> for a staff member heading for <paramref name="point"/>
+    /// (others pass through); false when it is not one.
+    /// </summary>
+    public static bool TryStart<T>(Component station, RoutineBodyPool<T> runs, SupportCharacterController? npc, Node point) where T : StaffDeliveryRun
+    {
+        if (npc == null || npc.target == null || npc.target != point) return false;
+        var run = runs.Free();
+        run.staff = npc;
+        run.passes = npc.stackObjects.Count;
+        station.Engine.Routines.Start(station, run);
+        return true;
+    }
+
+    /// <summary>Places an item taken off the staff member's column (or leaves it where it is).</summary>
+    protected abstract void Place(StackObject item);
+
+    protected abstract void AfterPass();
+
+    /// <summary>After the last pass: the staff member's next target and flags.</summary>
+    protected abstract void Finish();
+
+    public override bool MoveNext()
+    {
+        if (Step == 0) _pass = 0;
+        else _pass++;
+        if (_pass < passes)
+        {
+            try
+            {
+                if (staff.stackObjects.Count > 0) Place(staff.ReturnStack());
+            }
+            catch (Exception ex)
+            {
+                Station.Engine.Log.Exception(ex, $"staff delivery at {Station.Object.Name}");
+            }
+            AfterPass();
+            return Yield(DelayManager.inst._dotOne, 1);
+        }
+        Finish();
+        return End();
+    }
+}
