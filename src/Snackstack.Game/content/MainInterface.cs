@@ -68,6 +68,9 @@ public static class MainInterface
         redRect.SizeDelta = new Vector2(36, 36);
         red.AddComponent(new Image { Sprite = "circle", Color = new Color(1, 0.2f, 0.2f), RaycastTarget = false });
         red.SetActive(false);
+        // The hub takes the button's first child for its red dot; a layer of its own keeps it over the icon.
+        red.Node.SetAsFirstSibling();
+        red.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 10 });
         stageJump.SetActive(false);
 
         // Loading screen.

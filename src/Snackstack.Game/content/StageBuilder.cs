@@ -34,6 +34,7 @@ public static class StageBuilder
         var reputation = ShellBuilder.BuildReputation(ui.Root);
         ShellBuilder.BuildTips(ui.Root);
         ShellBuilder.BuildQuitScreen(ui.Root);
+        var stagePanel = StagePanelBuilder.Build(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -124,7 +125,9 @@ public static class StageBuilder
             body_StartGuardRail = rail, moneyTable = startPile!, point_HarfAnchor = Kit.Obj(e, "HarfAnchor", points, station.Node.Position + new Vector3(2, 0, 4)).Node,
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
+            stageChangeManager = stagePanel,
         });
+        ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
         return hub;
 
         void Register(StageEntry entry, object thing)

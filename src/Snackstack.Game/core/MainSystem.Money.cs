@@ -23,6 +23,7 @@ public sealed partial class MainSystem
     {
         MoneySet(text_Money, money);
         Store.SetInt("money", StoredMoney(money));
+        stageChangeManager?.RedPointRefresh();
     }
 
     /// <summary>Money as the store keeps it: truncated toward zero and saturated to 32 bits.</summary>

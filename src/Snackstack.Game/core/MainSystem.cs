@@ -69,6 +69,7 @@ public sealed partial class MainSystem : Component
     public float lastTimestamp;
     public bool vibelateOption, soundsOption, musicOption;
     public SceneObject? Option;
+    public StageChangeManager? stageChangeManager;
     public SceneObject? StageJump;
     public SceneObject? redPointStageJump;
 

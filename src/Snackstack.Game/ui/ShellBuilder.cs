@@ -219,7 +219,7 @@ public static class ShellBuilder
 
     // ---- Helpers ----
 
-    private static SceneObject Widget(Engine e, string name, Node parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool stretch = false)
+    internal static SceneObject Widget(Engine e, string name, Node parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool stretch = false)
     {
         var o = new SceneObject(e, name, parent);
         var rect = o.AddComponent<RectLayout>();
@@ -237,13 +237,13 @@ public static class ShellBuilder
         return o;
     }
 
-    private static Label Text(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool bold = false)
+    internal static Label Text(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool bold = false)
     {
         var o = Widget(parent.Object.Engine, name, parent, anchor, new Vector2(0.5f, 0.5f), at, size);
         return o.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color, Bold = bold });
     }
 
-    private static Button TextButton(Node parent, string name, string look, string caption, Vector2 anchor, Vector2 at, Vector2 size, bool pivotTopLeft = false)
+    internal static Button TextButton(Node parent, string name, string look, string caption, Vector2 anchor, Vector2 at, Vector2 size, bool pivotTopLeft = false)
     {
         var o = Widget(parent.Object.Engine, name, parent, anchor, pivotTopLeft ? Vector2.Zero : new Vector2(0.5f, 0.5f), at, size);
         o.AddComponent(new Image { Sprite = look });

@@ -1,0 +1,44 @@
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>One shop's button on the stage panel: owned (its picture), buyable (its price) or not yet available.</summary>
+public sealed class StageBtnManager : Component
+{
+    public Button _mybtn = null!;
+    public Label? _name;
+    public SceneObject? _locked;
+    public SceneObject? _closed;
+    public SceneObject? _moneyClosed;
+    public SceneObject? _image;
+    public Label? stagePrice;
+
+    /// <summary>The price shown is the stage's stored price, written by the hub when the scene wakes.</summary>
+    protected override void OnStart()
+    {
+        int stage = StageChangeManager.ReturnSiblingStage(Node.SiblingIndex);
+        MainSystem.MoneySet(stagePrice, Engine.Settings.GetInt(StageChangeManager.PriceKey(stage)));
+    }
+
+    /// <summary>Hides the "not yet available" face and adds a click action.</summary>
+    public void SetMethod(Action action)
+    {
+        _closed?.SetActive(false);
+        _mybtn.OnClick.AddListener(action);
+    }
+
+    public void ResetMethod() => _mybtn.OnClick.RemoveAllListeners();
+
+    /// <summary>An owned shop: its picture, neither price nor lock.</summary>
+    public void AllClose()
+    {
+        _locked?.SetActive(false);
+        _closed?.SetActive(false);
+        _image?.SetActive(true);
+    }
+
+    public void SetName(string name)
+    {
+        if (_name != null) _name.Text = name;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The stage panel: twelve shops in three chains of four (pizza 1–4, fried chicken 5–8, pie 9–12). Stage 1 is
+/// owned from the start; the next shop of each chain can be bought, an owned one travelled to. A red dot on
+/// the main menu's stage button says that a next shop can be afforded.
+/// </summary>
+public sealed class StageChangeManager : Component
+{
+    public SceneObject optionCanvas = null!;
+    public Node stageBtns = null!;
+    public List<StageBtnManager> btnManagers = new();
+
+    /// <summary>The number of stages, as the offline-earnings clock will count them.</summary>
+    public const int StageCount = 12;
+
+    // Bound once per button: re-binding on every rebuild must not allocate new delegates each time.
+    private Action[]? _travel;
+    private Action[]? _buy;
+
+    public static string PriceKey(int stage) => "StagePrice_" + stage.ToString(CultureInfo.InvariantCulture);
+
+    private SettingsStore Store => Engine.Settings;
+
+    protected override void OnStart()
+    {
+        btnManagers.Clear();
+        foreach (var child in stageBtns.Children)
+            if (child.Object.GetComponent<StageBtnManager>() is { } button) btnManagers.Add(button);
+        SetBtns();
+    }
+
+    /// <summary>The stage of a button from its child index in the container (chain headers come first in each chain).</summary>
+    public static int ReturnSiblingStage(int t) => t <= 4 ? t : t <= 9 ? t - 1 : t - 2;
+
+    public int GetStageSize(int type) => Store.GetInt("StageSize" + type.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The shop's name on its button: each chain counts its own shops from 1.</summary>
+    public static string ShopName(int stage) => stage switch
+    {
+        <= 4 => "至尊披萨" + stage.ToString(CultureInfo.InvariantCulture) + "号店",
+        <= 8 => "吮指炸鸡" + (stage - 4).ToString(CultureInfo.InvariantCulture) + "号店",
+        _ => "超级派" + (stage - 8).ToString(CultureInfo.InvariantCulture) + "号店",
+    };
+
+    /// <summary>Every name the panel can show, for the font's glyph set.</summary>
+    public static IEnumerable<string> Texts => Enumerable.Range(1, StageCount).Select(ShopName);
+
+    public void OpenOption()
+    {
+        SoundsManager.Instance?.click_clickSound();
+        if (OriginAdsRect.isOppo) OriginAdsRect.Instance?.OpenPlaqueAds("extra_fail");
+        SetBtns();
+        optionCanvas.SetActive(true);
+        OriginAdsRect.Instance?.ShowAds_Portrait("load_msg", 0.7f);
+    }
+
+    public void CloseOption()
+    {
+        optionCanvas.SetActive(false);
+        OriginAdsRect.Instance?.HideAds("load_msg");
+    }
+
+    /// <summary>The chain counts as stored, or, from an old save with only the single count, derived from it.</summary>
+    private (int S1, int S2, int S3, int Old) Counts()
+    {
+        int old = Store.GetInt("StageSize");
+        if (Store.HasKey("StageSize1") || Store.HasKey("StageSize2") || Store.HasKey("StageSize3"))
+            return (GetStageSize(1), GetStageSize(2), GetStageSize(3), old);
+        int n = Math.Min(old, StageCount);
+        return n <= 3 ? (n, 0, 0, n) : n <= 7 ? (3, n - 3, 0, n) : (3, 4, n - 7, n);
+    }
+
+    /// <summary>Rebuilds every button: owned shops travel, the next shop of each chain buys, the rest are closed.</summary>
+    public void SetBtns()
+    {
+        var (s1, s2, s3, n) = Counts();
+        Engine.Log.Info("stageSize == " + n + " , stageSize1 = " + s1 + ",stageSize2 = " + s2 + ",stageSize3 = " + s3);
+        _travel ??= new Action[btnManagers.Count];
+        _buy ??= new Action[btnManagers.Count];
+        int playing = MainSystem.inst.stage;
+        for (int k = 0; k < btnManagers.Count && k < StageCount; k++)
+        {
+            var button = btnManagers[k];
+            int stage = k + 1;
+            button.ResetMethod();
+            bool owned = k <= 3 ? k <= s1 : k <= 7 ? k <= s2 + 4 : k <= s3 + 8;
+            if (!owned)
+            {
+                button._locked?.SetActive(false);
+                button._closed?.SetActive(true);
+            }
+            else
+            {
+                if (stage != playing) button.SetMethod(_travel[k] ??= () => Travel(stage));
+                button.AllClose();
+            }
+            button.SetName(ShopName(stage));
+        }
+        if (s1 < 3) OfferNext(s1 + 1);
+        if (s2 <= 3) OfferNext(s2 + 4);
+        if (s3 <= 3) OfferNext(s3 + 8);
+    }
+
+    /// <summary>Turns button <paramref name="k"/> into the buy button of its shop.</summary>
+    private void OfferNext(int k)
+    {
+        if (k >= btnManagers.Count) return;
+        var button = btnManagers[k];
+        int stage = ReturnSiblingStage(button.Node.SiblingIndex);
+        button.ResetMethod();
+        button._locked?.SetActive(true);
+        button.SetMethod(_buy![k] ??= () => OpenStage(stage));
+        button._moneyClosed?.SetActive(MainSystem.inst.money < Store.GetInt(PriceKey(k + 1)));
+    }
+
+    private void Travel(int stage)
+    {
+        // The business-day cycle stops and the leaving time is recorded once those clocks exist.
+        NextScene(StageBuilder.SceneName(stage));
+    }
+
+    /// <summary>Buys a stage when the money suffices: pays, counts it in its chain, adds reputation, rebuilds.</summary>
+    public void OpenStage(int stage)
+    {
+        Engine.Log.Info("OpenStage === " + stage);
+        SoundsManager.Instance?.click_clickSound();
+        var hub = MainSystem.inst;
+        int price = Store.GetInt(PriceKey(stage));
+        if (hub.money < price) return;
+        hub.SubMoney(price);
+        var (chain, prefix) = stage <= 4 ? (1, "111stage == ") : stage <= 8 ? (2, "222stage == ") : (3, "333stage == ");
+        int count = GetStageSize(chain) + 1;
+        Store.SetInt("StageSize" + chain.ToString(CultureInfo.InvariantCulture), count);
+        Engine.Log.Info(prefix + count);
+        GameSystem.inst?.AddGoodRateNum((int)MathF.Ceiling(price / 100f));
+        SetBtns();
+        PublisherServices.TrackEvent("self_franchise", "unlock_franchise", stage.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Travels to a stage scene: an interstitial first (not on Oppo), the square ad closed, the event sent.</summary>
+    public void NextScene(string sceneName)
+    {
+        Engine.Log.Info("NextScene === " + sceneName);
+        SoundsManager.Instance?.click_clickSound();
+        if (!OriginAdsRect.isOppo) OriginAdsRect.Instance?.OpenPlaqueAds("extra_fail");
+        OriginAdsRect.Instance?.HideAds("load_msg");
+        PublisherServices.TrackEvent("self_franchise", "into_franchise", sceneName);
+        Engine.Scenes.Load(sceneName);
+    }
+
+    /// <summary>Some next shop is affordable with the stored counts.</summary>
+    public bool CanUnlock()
+    {
+        int s1 = GetStageSize(1), s2 = GetStageSize(2), s3 = GetStageSize(3);
+        double money = MainSystem.inst.money;
+        return (s1 < 3 && money >= Store.GetInt(PriceKey(s1 + 2)))
+            || (s2 <= 3 && money >= Store.GetInt(PriceKey(s2 + 5)))
+            || (s3 <= 3 && money >= Store.GetInt(PriceKey(s3 + 9)));
+    }
+
+    public void RedPointRefresh() => MainSystem.inst.EnableRedPointStageJump(CanUnlock());
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Snackstack.Runtime;
+using static Snackstack.Game.ShellBuilder;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The stage panel: a dimmed screen with a body holding the three chains, each a header and a row of four
+/// shop buttons. The buttons' container holds exactly those fifteen children in chain order, as the panel
+/// counts stages by child index.
+/// </summary>
+public static class StagePanelBuilder
+{
+    public const string Title = "连锁分店";
+    public static readonly string[] ChainNames = ["至尊披萨", "吮指炸鸡", "超级派"];
+    private static readonly string[] ChainIcons = ["icon_pizza", "icon_chicken", "icon_pie"];
+
+    /// <summary>Every text the panel shows, for the font's glyph set.</summary>
+    public static IEnumerable<string> Texts => ChainNames.Append(Title).Concat(StageChangeManager.Texts);
+
+    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
+
+    public static StageChangeManager Build(Node canvas)
+    {
+        var e = canvas.Object.Engine;
+        var root = Widget(e, "StagePanel", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 60 });
+        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
+
+        // In the upper part of the screen, so the square ad under the panel leaves it visible.
+        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.36f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1280));
+        body.AddComponent(new Image { Sprite = "panel" });
+        var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 110));
+        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
+        Text(head.Node, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), Title, 56, Color.White, bold: true);
+        var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
+        close.AddComponent(new Image { Sprite = "btn_red" });
+        var closeButton = close.AddComponent<Button>();
+        var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+        cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
+
+        var buttons = Widget(e, "StageBtns", body.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        for (int chain = 0; chain < 3; chain++)
+        {
+            float top = 100 + chain * 390;
+            var header = Text(buttons.Node, "Chain" + chain, Vector2.Zero, new Vector2(500, top + 40), new Vector2(900, 70), ChainNames[chain], 48, Ink, bold: true);
+            header.RaycastTarget = false;
+            for (int i = 0; i < 4; i++)
+                ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain], new Vector2(40 + i * 235, top + 85));
+        }
+
+        var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node };
+        closeButton.OnClick.AddListener(manager.CloseOption);
+        root.AddComponent(manager);
+        root.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>One shop: its picture under the buy face, the "not yet" face and the name on top.</summary>
+    private static void ShopButton(Node container, int stage, string icon, Vector2 at)
+    {
+        var e = container.Object.Engine;
+        var o = Widget(e, "Stage" + stage, container, Vector2.Zero, Vector2.Zero, at, new Vector2(215, 290));
+        o.AddComponent(new Image { Sprite = "panel_white" });
+        var button = o.AddComponent<Button>();
+
+        var image = Widget(e, "Image", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(160, 160));
+        image.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
+
+        // Over the picture, leaving the name below it clear.
+        var locked = Widget(e, "Locked", o.Node, Vector2.Zero, Vector2.Zero, new Vector2(0, -35), new Vector2(0, -70), stretch: true);
+        locked.AddComponent(new Image { Sprite = "btn_yellow", RaycastTarget = false });
+        var coin = Widget(e, "Coin", locked.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(84, 84));
+        coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
+        var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(200, 60), "", 46, Color.White, bold: true);
+        var moneyClosed = Widget(e, "MoneyClosed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
+
+        var closed = Widget(e, "Closed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        closed.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
+        var padlock = Widget(e, "Lock", closed.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(110, 110));
+        padlock.AddComponent(new Image { Sprite = "icon_lock", PreserveAspect = true, RaycastTarget = false });
+
+        var name = Text(o.Node, "Name", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(210, 56), "", 32, Ink, bold: true);
+        name.RaycastTarget = false;
+
+        locked.SetActive(false);
+        moneyClosed.SetActive(false);
+        closed.SetActive(false);
+        o.AddComponent(new StageBtnManager
+        {
+            _mybtn = button, _name = name, _locked = locked, _closed = closed, _moneyClosed = moneyClosed, _image = image, stagePrice = price,
+        });
+    }
+}
