@@ -147,6 +147,8 @@ public sealed partial class MainSystem : Component
         SetSupporters();
         myNav.BuildNavMesh();
         MoneySet(text_Money, money);
+        // The red dot is told after every change of money; a launch with enough money already shows it.
+        stageChangeManager?.RedPointRefresh();
     }
 
     /// <summary>The loading screen's bar fills over 2.5 s after a 1 s delay; then the screen goes.</summary>

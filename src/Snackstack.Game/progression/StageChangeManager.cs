@@ -18,8 +18,8 @@ public sealed class StageChangeManager : Component
     public const int StageCount = 12;
 
     // Bound once per button: re-binding on every rebuild must not allocate new delegates each time.
-    private Action[]? _travel;
-    private Action[]? _buy;
+    private readonly Action?[] _travel = new Action?[StageCount];
+    private readonly Action?[] _buy = new Action?[StageCount];
 
     public static string PriceKey(int stage) => "StagePrice_" + stage.ToString(CultureInfo.InvariantCulture);
 
@@ -79,8 +79,6 @@ public sealed class StageChangeManager : Component
     {
         var (s1, s2, s3, n) = Counts();
         Engine.Log.Info("stageSize == " + n + " , stageSize1 = " + s1 + ",stageSize2 = " + s2 + ",stageSize3 = " + s3);
-        _travel ??= new Action[btnManagers.Count];
-        _buy ??= new Action[btnManagers.Count];
         int playing = MainSystem.inst.stage;
         for (int k = 0; k < btnManagers.Count && k < StageCount; k++)
         {
@@ -108,12 +106,12 @@ public sealed class StageChangeManager : Component
     /// <summary>Turns button <paramref name="k"/> into the buy button of its shop.</summary>
     private void OfferNext(int k)
     {
-        if (k >= btnManagers.Count) return;
+        if (k >= btnManagers.Count || k >= StageCount) return;
         var button = btnManagers[k];
         int stage = ReturnSiblingStage(button.Node.SiblingIndex);
         button.ResetMethod();
         button._locked?.SetActive(true);
-        button.SetMethod(_buy![k] ??= () => OpenStage(stage));
+        button.SetMethod(_buy[k] ??= () => OpenStage(stage));
         button._moneyClosed?.SetActive(MainSystem.inst.money < Store.GetInt(PriceKey(k + 1)));
     }
 

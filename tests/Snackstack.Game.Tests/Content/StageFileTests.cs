@@ -82,6 +82,51 @@ public class StageFileTests
             Assert.Contains(key, keys);
     }
 
+    [Fact]
+    public void A_stage_based_on_another_takes_its_floor_plan_with_its_own_food_kind_and_scaled_prices()
+    {
+        var resources = new TextResources();
+        resources.Add(StageLoader.ResourceName(1), """
+            { "stage": 1, "entries": [
+              // comments and trailing commas are fine in the base
+              { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "Exit", "id": "exit" },
+              { "prefab": "GuestStation", "endPoint": "exit" },
+              { "prefab": "Table", "id": "t" }, { "prefab": "Table", "id": "rv", "RV_Table": true, "useKey": [] },
+              { "prefab": "Oven", "id": "o", "type": 1 },
+              { "prefab": "UnlockPoint", "id": "u", "basePrice": 150, "unlock_Item": "t" },
+              { "prefab": "UnlockPoint", "id": "v", "mode_RV": true, "mode_RV_Object": true, "unlock_Item": "o" },
+            ] }
+            """);
+        resources.Add(StageLoader.ResourceName(6), """{ "stage": 6, "basedOn": 1, "foodType": 2, "priceScale": 2.5 }""");
+
+        var layout = StageLoader.Load(resources, 6);
+        Assert.Equal(6, layout.stage);
+        Assert.Equal(2, layout.entries.OfType<MachineEntry>().Single().type);
+        var tables = layout.entries.OfType<TableEntry>().ToDictionary(t => t.id!);
+        Assert.Equal(["lvl2_Object"], tables["t"].useKey);
+        Assert.Empty(tables["rv"].useKey);
+        var points = layout.entries.OfType<UnlockPointEntry>().ToDictionary(u => u.id!);
+        Assert.Equal(375, points["u"].basePrice);
+        Assert.Equal(0, points["v"].basePrice); // a video point asks no price
+
+        // What is wrong with a variant is said with its file.
+        foreach (var (json, mentioned) in new[]
+        {
+            ("""{ "stage": 6, "basedOn": 3 }""", "stage 3 has no stage file"),
+            ("""{ "stage": 6, "basedOn": 1, "foodType": 5 }""", "$.foodType"),
+            ("""{ "stage": 6, "basedOn": 1, "priceScale": 0 }""", "$.priceScale"),
+            ("""{ "stage": 6, "basedOn": 1, "colour": "red" }""", "colour"),
+            ("""{ "stage": 6, "basedOn": 7 }""", "itself based on another stage"),
+        })
+        {
+            resources.Add(StageLoader.ResourceName(6), json);
+            resources.Add(StageLoader.ResourceName(7), """{ "stage": 7, "basedOn": 1 }""");
+            var ex = Assert.Throws<StageFileException>(() => StageLoader.Load(resources, 6));
+            Assert.Equal(StageLoader.ResourceName(6), ex.File);
+            Assert.Contains(mentioned, ex.Message);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "$.entries[0]")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "seatz")]

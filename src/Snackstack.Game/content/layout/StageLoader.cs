@@ -35,7 +35,9 @@ public static class StageLoader
     public static StageLayout Load(TextResources resources, int stage)
     {
         var name = ResourceName(stage);
-        return Parse(name, resources.Load(name));
+        var json = resources.Load(name);
+        if (StageVariant.Read(name, json) is { } variant) json = variant.Derive(name, resources);
+        return Parse(name, json);
     }
 
     public static StageLayout Parse(string file, string json)
