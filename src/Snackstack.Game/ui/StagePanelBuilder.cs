@@ -29,7 +29,7 @@ public static class StagePanelBuilder
         dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
 
         // In the upper part of the screen, so the square ad under the panel leaves it visible.
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.36f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1280));
+        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.33f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1120));
         body.AddComponent(new Image { Sprite = "panel" });
         var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 110));
         head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
@@ -43,11 +43,11 @@ public static class StagePanelBuilder
         var buttons = Widget(e, "StageBtns", body.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         for (int chain = 0; chain < 3; chain++)
         {
-            float top = 100 + chain * 390;
+            float top = 100 + chain * 335;
             var header = Text(buttons.Node, "Chain" + chain, Vector2.Zero, new Vector2(500, top + 40), new Vector2(900, 70), ChainNames[chain], 48, Ink, bold: true);
             header.RaycastTarget = false;
             for (int i = 0; i < 4; i++)
-                ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain], new Vector2(40 + i * 235, top + 85));
+                ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain], new Vector2(40 + i * 235, top + 80));
         }
 
         var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node };
@@ -61,28 +61,28 @@ public static class StagePanelBuilder
     private static void ShopButton(Node container, int stage, string icon, Vector2 at)
     {
         var e = container.Object.Engine;
-        var o = Widget(e, "Stage" + stage, container, Vector2.Zero, Vector2.Zero, at, new Vector2(215, 290));
+        var o = Widget(e, "Stage" + stage, container, Vector2.Zero, Vector2.Zero, at, new Vector2(215, 250));
         o.AddComponent(new Image { Sprite = "panel_white" });
         var button = o.AddComponent<Button>();
 
-        var image = Widget(e, "Image", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(160, 160));
+        var image = Widget(e, "Image", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(140, 140));
         image.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
 
         // Over the picture, leaving the name below it clear.
-        var locked = Widget(e, "Locked", o.Node, Vector2.Zero, Vector2.Zero, new Vector2(0, -35), new Vector2(0, -70), stretch: true);
+        var locked = Widget(e, "Locked", o.Node, Vector2.Zero, Vector2.Zero, new Vector2(0, -32), new Vector2(0, -64), stretch: true);
         locked.AddComponent(new Image { Sprite = "btn_yellow", RaycastTarget = false });
-        var coin = Widget(e, "Coin", locked.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(84, 84));
+        var coin = Widget(e, "Coin", locked.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(76, 76));
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
-        var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(200, 60), "", 46, Color.White, bold: true);
+        var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(200, 56), "", 44, Color.White, bold: true);
         var moneyClosed = Widget(e, "MoneyClosed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
 
         var closed = Widget(e, "Closed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         closed.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
-        var padlock = Widget(e, "Lock", closed.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(110, 110));
+        var padlock = Widget(e, "Lock", closed.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(100, 100));
         padlock.AddComponent(new Image { Sprite = "icon_lock", PreserveAspect = true, RaycastTarget = false });
 
-        var name = Text(o.Node, "Name", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(210, 56), "", 32, Ink, bold: true);
+        var name = Text(o.Node, "Name", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(210, 52), "", 30, Ink, bold: true);
         name.RaycastTarget = false;
 
         locked.SetActive(false);
