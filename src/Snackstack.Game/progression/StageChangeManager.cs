@@ -21,7 +21,12 @@ public sealed class StageChangeManager : Component
     private readonly Action?[] _travel = new Action?[StageCount];
     private readonly Action?[] _buy = new Action?[StageCount];
 
-    public static string PriceKey(int stage) => "StagePrice_" + stage.ToString(CultureInfo.InvariantCulture);
+    // The red dot is asked after every change of money (every coin): the keys are made once.
+    private static readonly string[] PriceKeys = Enumerable.Range(0, StageCount + 1).Select(s => "StagePrice_" + s.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] SizeKeys = ["StageSize", "StageSize1", "StageSize2", "StageSize3"];
+
+    public static string PriceKey(int stage) =>
+        (uint)stage < (uint)PriceKeys.Length ? PriceKeys[stage] : "StagePrice_" + stage.ToString(CultureInfo.InvariantCulture);
 
     private SettingsStore Store => Engine.Settings;
 
@@ -36,7 +41,8 @@ public sealed class StageChangeManager : Component
     /// <summary>The stage of a button from its child index in the container (chain headers come first in each chain).</summary>
     public static int ReturnSiblingStage(int t) => t <= 4 ? t : t <= 9 ? t - 1 : t - 2;
 
-    public int GetStageSize(int type) => Store.GetInt("StageSize" + type.ToString(CultureInfo.InvariantCulture));
+    public int GetStageSize(int type) =>
+        Store.GetInt((uint)type < (uint)SizeKeys.Length ? SizeKeys[type] : "StageSize" + type.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The shop's name on its button: each chain counts its own shops from 1.</summary>
     public static string ShopName(int stage) => stage switch
@@ -67,8 +73,8 @@ public sealed class StageChangeManager : Component
     /// <summary>The chain counts as stored, or, from an old save with only the single count, derived from it.</summary>
     private (int S1, int S2, int S3, int Old) Counts()
     {
-        int old = Store.GetInt("StageSize");
-        if (Store.HasKey("StageSize1") || Store.HasKey("StageSize2") || Store.HasKey("StageSize3"))
+        int old = Store.GetInt(SizeKeys[0]);
+        if (Store.HasKey(SizeKeys[1]) || Store.HasKey(SizeKeys[2]) || Store.HasKey(SizeKeys[3]))
             return (GetStageSize(1), GetStageSize(2), GetStageSize(3), old);
         int n = Math.Min(old, StageCount);
         return n <= 3 ? (n, 0, 0, n) : n <= 7 ? (3, n - 3, 0, n) : (3, 4, n - 7, n);
@@ -132,7 +138,7 @@ public sealed class StageChangeManager : Component
         hub.SubMoney(price);
         var (chain, prefix) = stage <= 4 ? (1, "111stage == ") : stage <= 8 ? (2, "222stage == ") : (3, "333stage == ");
         int count = GetStageSize(chain) + 1;
-        Store.SetInt("StageSize" + chain.ToString(CultureInfo.InvariantCulture), count);
+        Store.SetInt(SizeKeys[chain], count);
         Engine.Log.Info(prefix + count);
         GameSystem.inst?.AddGoodRateNum((int)MathF.Ceiling(price / 100f));
         SetBtns();
