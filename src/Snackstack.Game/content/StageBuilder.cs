@@ -30,11 +30,13 @@ public static class StageBuilder
 
         var ui = MainInterface.Build(e);
         var upgrades = UpgradeBuilder.BuildPanels(e);
-        // The kitchen's left-hand menu joins once its panels exist; the counter, tips and quit screen are here now.
         var reputation = ShellBuilder.BuildReputation(ui.Root);
         ShellBuilder.BuildTips(ui.Root);
         ShellBuilder.BuildQuitScreen(ui.Root);
         var stagePanel = StagePanelBuilder.Build(ui.Root);
+        // The kitchen's menu holds a button for each kitchen panel the scene has.
+        MakeFoodBuilder.Build(ui.Root);
+        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root, shop: false, tasks: false);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -113,7 +115,7 @@ public static class StageBuilder
         var kitchen = Kit.Obj(e, "Kitchen", services.Node);
         var foods = FoodConfig.Load(e.Resources);
         kitchen.AddComponent(new FoodMatsPanel { foodConfig = foods, menuConfig = MenuConfig.Load(e.Resources, foods) });
-        ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, null);
+        ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, leftMenu);
         services.AddComponent(new LastStageRecorder { stage = layout.stage });
 
         var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem

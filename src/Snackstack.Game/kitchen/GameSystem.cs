@@ -79,10 +79,14 @@ public sealed class GameSystem : Component
 
     public void EnableMakeFoodRedPoint(bool enable) => redPoint_MakeFood?.SetActive(enable);
 
-    // The three buttons open their kitchen panels once those panels are part of the scene.
+    // The buttons open their kitchen panels; the shop and the tasks join when their panels exist.
     public void OpenFoodMenuClick() => redPoint_FoodMats?.SetActive(false);
 
-    public void OpenMakeFoodClick() => redPoint_MakeFood?.SetActive(false);
+    public void OpenMakeFoodClick()
+    {
+        redPoint_MakeFood?.SetActive(false);
+        MakeFoodPanel.Instance?.Display(1);
+    }
 
     /// <summary>The task panel keeps its own red dot.</summary>
     public void OpenTaskPanelClick() { }

@@ -65,7 +65,11 @@ public sealed class GoodRateValue : Component
         if (flyPos is { IsDestroyed: false })
         {
             t = 1.6f;
-            start = FromWorld(flyPos.Node.Position + new Vector3(3, 1, 0), badge.Node) ?? DefaultStart;
+            // An interface object (the cooking result) starts the badge where it is on screen; a world object
+            // a little above and beside itself, as the camera sees it.
+            start = (flyPos.GetComponent<RectLayout>() is { } rect
+                ? FromScreen(rect.ScreenPosition, badge.Node)
+                : FromWorld(flyPos.Node.Position + new Vector3(3, 1, 0), badge.Node)) ?? DefaultStart;
         }
         badge.Node.LocalPosition = start;
 
@@ -185,10 +189,15 @@ public sealed class GoodRateValue : Component
     private Vector3? FromWorld(Vector3 world, Node badge)
     {
         var camera = Engine.Cameras.Main;
+        if (camera == null || camera.WorldToScreen(world, Engine.Input.ScreenSize) is not { } screen) return null;
+        return FromScreen(screen, badge);
+    }
+
+    private Vector3? FromScreen(System.Numerics.Vector2 screen, Node badge)
+    {
         var layout = badge.Object.GetComponent<RectLayout>();
         var canvas = CanvasOf(Node, out var scale);
-        if (camera == null || layout == null || canvas == null) return null;
-        if (camera.WorldToScreen(world, Engine.Input.ScreenSize) is not { } screen) return null;
+        if (layout == null || canvas == null) return null;
 
         badge.LocalPosition = Vector3.Zero;
         var from = canvas.ScreenToCanvas(layout.ScreenPosition);

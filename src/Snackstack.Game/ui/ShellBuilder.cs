@@ -20,9 +20,10 @@ public static class ShellBuilder
     private static readonly Color Red = new(1, 0.22f, 0.2f);
 
     /// <summary>The left-hand menu's objects, ready to hand to <see cref="GameSystem"/>.</summary>
+    /// <remarks>A button whose panel the scene does not have is not built (null).</remarks>
     public sealed record KitchenMenu(
-        SceneObject LeftMenu, SceneObject BtnFoodMats, SceneObject RedPointFoodMats, SceneObject BtnMakeFood,
-        SceneObject RedPointMakeFood, SceneObject BtnTask, SceneObject TaskRedPoint);
+        SceneObject LeftMenu, SceneObject? BtnFoodMats, SceneObject? RedPointFoodMats, SceneObject BtnMakeFood,
+        SceneObject RedPointMakeFood, SceneObject? BtnTask, SceneObject? TaskRedPoint);
 
     /// <summary>Gives the kitchen hub its counter and menu, and binds the three menu buttons to it.</summary>
     public static GameSystem Attach(GameSystem system, GoodRateValue? counter, KitchenMenu? menu)
@@ -36,9 +37,9 @@ public static class ShellBuilder
         system.redPoint_MakeFood = menu.RedPointMakeFood;
         system.Btn_Task = menu.BtnTask;
         system.task_redPoint = menu.TaskRedPoint;
-        menu.BtnFoodMats.GetComponent<Button>()!.OnClick.AddListener(system.OpenFoodMenuClick);
+        menu.BtnFoodMats?.GetComponent<Button>()!.OnClick.AddListener(system.OpenFoodMenuClick);
         menu.BtnMakeFood.GetComponent<Button>()!.OnClick.AddListener(system.OpenMakeFoodClick);
-        menu.BtnTask.GetComponent<Button>()!.OnClick.AddListener(system.OpenTaskPanelClick);
+        menu.BtnTask?.GetComponent<Button>()!.OnClick.AddListener(system.OpenTaskPanelClick);
         return system;
     }
 
@@ -73,17 +74,21 @@ public static class ShellBuilder
 
     // ---- Left-hand menu ----
 
-    /// <summary>The column of kitchen buttons on the left: ingredient shop, cooking, daily tasks, each with a red dot.</summary>
-    public static KitchenMenu BuildLeftMenu(Node canvas)
+    /// <summary>
+    /// The column of kitchen buttons on the left: ingredient shop, cooking, daily tasks, each with a red dot;
+    /// a scene without the shop or the tasks gets no button for them, and the others close up.
+    /// </summary>
+    public static KitchenMenu BuildLeftMenu(Node canvas, bool shop = true, bool tasks = true)
     {
         var e = canvas.Object.Engine;
         var menu = Widget(e, "LeftMenu", canvas, new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 820), new Vector2(170, 600));
-        var (shop, shopDot) = MenuButton(menu.Node, "btn_FoodMats", "btn_green", "ing_tomato", "食材", 0);
-        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", "btn_yellow", "icon_pizza", "烹饪", 1);
-        var (task, taskDot) = MenuButton(menu.Node, "Btn_Task", "btn_yellow", "icon_check", "任务", 2);
+        int row = 0;
+        var (shopButton, shopDot) = shop ? MenuButton(menu.Node, "btn_FoodMats", "btn_green", "ing_tomato", "食材", row++) : (null, null);
+        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", "btn_yellow", "icon_pizza", "烹饪", row++);
+        var (task, taskDot) = tasks ? MenuButton(menu.Node, "Btn_Task", "btn_yellow", "icon_check", "任务", row) : (null, null);
         // Shown as the reputation unlocks them; the dots start unlit.
-        foreach (var o in new[] { shop, shopDot, cook, cookDot, task, taskDot }) o.SetActive(false);
-        return new KitchenMenu(menu, shop, shopDot, cook, cookDot, task, taskDot);
+        foreach (var o in new[] { shopButton, shopDot, cook, cookDot, task, taskDot }) o?.SetActive(false);
+        return new KitchenMenu(menu, shopButton, shopDot, cook, cookDot, task, taskDot);
     }
 
     private static (SceneObject Button, SceneObject Dot) MenuButton(Node menu, string name, string look, string icon, string caption, int row)

@@ -32,10 +32,10 @@ public class ReputationTests
     public void At_start_the_buttons_follow_the_unlocked_ingredients(int reputation, bool task, bool shop, bool cook)
     {
         using var shell = ShellShop.Boot(reputation);
-        Assert.Equal(task, shell.Menu.BtnTask.ActiveSelf);
-        Assert.Equal(shop, shell.Menu.BtnFoodMats.ActiveSelf);
+        Assert.Equal(task, shell.Menu.BtnTask!.ActiveSelf);
+        Assert.Equal(shop, shell.Menu.BtnFoodMats!.ActiveSelf);
         Assert.Equal(cook, shell.Menu.BtnMakeFood.ActiveSelf);
-        Assert.False(shell.Menu.RedPointFoodMats.ActiveSelf); // the dots keep what the scene gave them
+        Assert.False(shell.Menu.RedPointFoodMats!.ActiveSelf); // the dots keep what the scene gave them
         Assert.False(shell.Menu.RedPointMakeFood.ActiveSelf);
     }
 
@@ -48,19 +48,19 @@ public class ReputationTests
         shell.Kitchen.AddGoodRateNum(10);
         Assert.Equal(30, GameSystem.GoodRateNum);
         Assert.Equal(1, shell.Store.GetInt("isUnlockTask"));
-        Assert.True(menu.BtnTask.ActiveSelf);
-        Assert.All(new[] { menu.BtnFoodMats, menu.RedPointFoodMats, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.True(o.ActiveSelf));
+        Assert.True(menu.BtnTask!.ActiveSelf);
+        Assert.All(new[] { menu.BtnFoodMats!, menu.RedPointFoodMats!, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.True(o.ActiveSelf));
 
         // The player opens the panels (the dots go out) and something hides the task button: a later gain
         // lights the dots again but does not unlock the tasks a second time.
         shell.Kitchen.OpenFoodMenuClick();
         shell.Kitchen.OpenMakeFoodClick();
-        Assert.False(menu.RedPointFoodMats.ActiveSelf);
+        Assert.False(menu.RedPointFoodMats!.ActiveSelf);
         Assert.False(menu.RedPointMakeFood.ActiveSelf);
-        menu.BtnTask.SetActive(false);
+        menu.BtnTask!.SetActive(false);
         shell.Kitchen.AddGoodRateNum(3);
-        Assert.False(menu.BtnTask.ActiveSelf);
-        Assert.True(menu.RedPointFoodMats.ActiveSelf);
+        Assert.False(menu.BtnTask!.ActiveSelf);
+        Assert.True(menu.RedPointFoodMats!.ActiveSelf);
         Assert.True(menu.RedPointMakeFood.ActiveSelf);
         Assert.Equal(1, shell.Store.GetInt("isUnlockTask"));
     }
@@ -73,7 +73,7 @@ public class ReputationTests
         shell.Kitchen.AddGoodRateNum(0);
         Assert.True(shell.Menu.BtnMakeFood.ActiveSelf);
         Assert.True(shell.Menu.RedPointMakeFood.ActiveSelf);
-        Assert.False(shell.Menu.BtnTask.ActiveSelf);
+        Assert.False(shell.Menu.BtnTask!.ActiveSelf);
         Assert.Equal(0, shell.Store.GetInt("isUnlockTask"));
     }
 
@@ -84,7 +84,7 @@ public class ReputationTests
         var menu = shell.Menu;
         shell.Kitchen.AddGoodRateNum(5);
         Assert.Equal(5, GameSystem.GoodRateNum);
-        Assert.All(new[] { menu.BtnTask, menu.BtnFoodMats, menu.RedPointFoodMats, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.False(o.ActiveSelf));
+        Assert.All(new[] { menu.BtnTask!, menu.BtnFoodMats!, menu.RedPointFoodMats!, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.False(o.ActiveSelf));
         Assert.False(shell.Store.HasKey("isUnlockTask"));
         shell.Host.RunSeconds(2f);
         Assert.Equal(GoodRateValue.RateText(5), shell.CounterText.Text);
