@@ -224,7 +224,8 @@ public sealed class MakeFoodPanel : BasePanel
             txt_foodMakedName.Text = menu.m_name;
             btn_Make.SetActive(false);
         }
-        else if (menu != null && menu.MakeFoodCount() > 0)
+        // Asking counts: a kind's base menu is known from the start, and each match adds to its cooks.
+        else if (menu != null && menu.IsUnlockFood())
         {
             obj_getCommon.SetActive(true);
             img_makedCommonIcon.Sprite = MenuPicture(menu);

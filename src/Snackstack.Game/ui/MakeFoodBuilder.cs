@@ -15,7 +15,7 @@ public static class MakeFoodBuilder
     public const int SortingOrder = 50;
 
     private static readonly string[] TabNames = ["披萨", "炸鸡", "派"];
-    private static readonly string[] GuideTexts = ["选择一种美食", "选择三种食材来烹饪"];
+    private static readonly string[] GuideTexts = ["换一种美食看看", "选择三种食材来烹饪"];
 
     /// <summary>Every text the panel shows besides the catalogue's names, for the font's glyph set.</summary>
     public static IEnumerable<string> Texts =>
@@ -60,7 +60,7 @@ public static class MakeFoodBuilder
         var gauge = Widget(e, "Gauge", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 490), new Vector2(860, 70));
         Text(gauge.Node, "Label", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(140, 60), "美味", 40, Ink, bold: true);
         var track = Widget(e, "Track", gauge.Node, Centre, Centre, new Vector2(10, 0), new Vector2(520, 44));
-        track.AddComponent(new Image { Sprite = "gauge_bg", RaycastTarget = false });
+        track.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.36f, 0.25f, 0.18f, 0.35f), RaycastTarget = false });
         var fill = Widget(e, "Fill", track.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         panel.img_slider = fill.AddComponent(new Image { Sprite = "rounded", Color = new Color(1f, 0.4f, 0.3f), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0.03f, RaycastTarget = false });
         var fire = Widget(e, "Fire", track.Node, new Vector2(1, 0.5f), Centre, Vector2.Zero, new Vector2(90, 90));
