@@ -35,8 +35,10 @@ public static class StageBuilder
         ShellBuilder.BuildQuitScreen(ui.Root);
         var stagePanel = StagePanelBuilder.Build(ui.Root);
         // The kitchen's menu holds a button for each kitchen panel the scene has.
+        var foods = FoodConfig.Load(e.Resources);
+        FoodMatsBuilder.Build(ui.Root, foods, MenuConfig.Load(e.Resources, foods));
         MakeFoodBuilder.Build(ui.Root);
-        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root, shop: false, tasks: false);
+        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root, tasks: false);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -113,8 +115,6 @@ public static class StageBuilder
         services.AddComponent<DataManager>();
         SceneSounds(services);
         var kitchen = Kit.Obj(e, "Kitchen", services.Node);
-        var foods = FoodConfig.Load(e.Resources);
-        kitchen.AddComponent(new FoodMatsPanel { foodConfig = foods, menuConfig = MenuConfig.Load(e.Resources, foods) });
         ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, leftMenu);
         services.AddComponent(new LastStageRecorder { stage = layout.stage });
 

@@ -5,9 +5,10 @@ namespace Snackstack.Game;
 /// <summary>
 /// The ingredient and menu shop. It holds the two catalogues that the cooking panel and the collection
 /// book borrow, keeps the sale price in step with the menu the current shop sells, and makes the random
-/// ingredient picks of the business hours and the daily tasks.
+/// ingredient picks of the business hours and the daily tasks. A scene may give it no interface (the
+/// catalogues and prices still work); with one, it opens with two tabs, ingredients and menus.
 /// </summary>
-public sealed class FoodMatsPanel : Component
+public sealed class FoodMatsPanel : BasePanel
 {
     public static FoodMatsPanel Instance = null!;
 
@@ -15,7 +16,16 @@ public sealed class FoodMatsPanel : Component
     public FoodConfig foodConfig = null!;
     public MenuConfig menuConfig = null!;
 
+    // The interface; null in a scene that keeps the shop for its catalogues only.
+    public ScrollView? foodList;
+    public ScrollView? menuList;
+    public Toggle? matToggle;
+    public Toggle? menuToggle;
+    public List<FoodMatItem> foodMatList = new();
+    public List<FoodMenuItem> foodMenuList = new();
+
     private static int CurStage => MainSystem.inst.stage;
+    private static readonly Wait ScrollResetWait = Wait.RealSeconds(0.016f);
 
     protected override void OnWake()
     {
@@ -24,7 +34,69 @@ public sealed class FoodMatsPanel : Component
         if (menuConfig is null) menuConfig = MenuConfig.Load(Engine.Resources, foodConfig);
     }
 
-    protected override void OnStart() => RefreshPrice();
+    protected override void OnStart()
+    {
+        RefreshPrice();
+        matToggle?.OnValueChanged.AddListener(on => { if (on) ShowList(foodList, menuList); });
+        menuToggle?.OnValueChanged.AddListener(on => { if (on) ShowList(menuList, foodList); });
+    }
+
+    /// <summary>Whether the player owns a shop of a food kind (the first pizza shop always counts).</summary>
+    public static bool OwnsShopOf(int type) =>
+        type <= 1 || GameSystem.Store.GetInt("StageSize" + type.ToString(System.Globalization.CultureInfo.InvariantCulture)) >= 1;
+
+    public override void Display(float size)
+    {
+        base.Display(size);
+        GameSystem.inst?.HideMainMenu();
+        OriginAdsRect.Instance?.OpenPlaqueAds("level_fail");
+        foodList?.Object.SetActive(true);
+        menuList?.Object.SetActive(false);
+        RefreashFoodList();
+        RefreshMenuList();
+        if (matToggle != null) matToggle.IsOn = true;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        GameSystem.inst?.ShowMainMenu();
+    }
+
+    /// <summary>One row per ingredient, in catalogue order; the list back at its top.</summary>
+    public void RefreashFoodList()
+    {
+        var foods = foodConfig.m_foodMats;
+        for (int i = 0; i < foodMatList.Count; i++)
+        {
+            foodMatList[i].Object.SetActive(i < foods.Length);
+            if (i < foods.Length) foodMatList[i].Init(foods[i]);
+        }
+        if (foodList != null) StartRoutine(ScrollToTop(foodList));
+    }
+
+    public void RefreshMenuList()
+    {
+        var menus = menuConfig.m_menuMats;
+        for (int i = 0; i < foodMenuList.Count; i++)
+        {
+            foodMenuList[i].Object.SetActive(i < menus.Length);
+            if (i < menus.Length) foodMenuList[i].Init(menus[i], this);
+        }
+    }
+
+    private void ShowList(ScrollView? shown, ScrollView? hidden)
+    {
+        shown?.Object.SetActive(true);
+        hidden?.Object.SetActive(false);
+        if (shown != null) StartRoutine(ScrollToTop(shown));
+    }
+
+    private static System.Collections.IEnumerator ScrollToTop(ScrollView list)
+    {
+        yield return ScrollResetWait;
+        list.VerticalNormalizedPosition = 1;
+    }
 
     /// <summary>Price of the current stage's menu, half as much again when delicious, rounded half to even.</summary>
     public int GetCurObjPrice() => SalePriceOf(menuConfig.GetMenuConfig(GetCurStageSelect(CurStage)));

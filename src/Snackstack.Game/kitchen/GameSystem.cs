@@ -79,8 +79,12 @@ public sealed class GameSystem : Component
 
     public void EnableMakeFoodRedPoint(bool enable) => redPoint_MakeFood?.SetActive(enable);
 
-    // The buttons open their kitchen panels; the shop and the tasks join when their panels exist.
-    public void OpenFoodMenuClick() => redPoint_FoodMats?.SetActive(false);
+    // The buttons open their kitchen panels; the tasks join when their panel exists.
+    public void OpenFoodMenuClick()
+    {
+        redPoint_FoodMats?.SetActive(false);
+        if (FoodMatsPanel.Instance is { IsDestroyed: false, panel: not null } shop) shop.Display(1.1f);
+    }
 
     public void OpenMakeFoodClick()
     {
