@@ -12,7 +12,7 @@ public static class FoodMatsBuilder
 {
     public const string Title = "食材";
     private const int Columns = 4;
-    private static readonly Vector2 CardSize = new(205, 270);
+    private static readonly Vector2 CardSize = new(198, 270);
     private const float Gap = 16;
 
     /// <summary>Every text the shop shows besides the catalogue's names, for the font's glyph set.</summary>
@@ -67,7 +67,7 @@ public static class FoodMatsBuilder
 
     private static SceneObject Card(Node content, string name, int i)
     {
-        var at = new Vector2(Gap + i % Columns * (CardSize.X + Gap) + 8, Gap + i / Columns * (CardSize.Y + Gap));
+        var at = new Vector2(Gap + 4 + i % Columns * (CardSize.X + Gap), Gap + i / Columns * (CardSize.Y + Gap));
         // Named by catalogue id (ids count from 1 in catalogue order).
         var o = Widget(content.Object.Engine, name + (i + 1), content, Vector2.Zero, Vector2.Zero, at, CardSize);
         o.AddComponent(new Image { Sprite = "panel_white" });
