@@ -38,7 +38,8 @@ public static class StageBuilder
         var foods = FoodConfig.Load(e.Resources);
         FoodMatsBuilder.Build(ui.Root, foods, MenuConfig.Load(e.Resources, foods));
         MakeFoodBuilder.Build(ui.Root);
-        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root, tasks: false);
+        TaskPanelBuilder.Build(ui.Root);
+        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");

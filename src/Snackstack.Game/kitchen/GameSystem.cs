@@ -50,12 +50,14 @@ public sealed class GameSystem : Component
         int before = GoodRateNum;
         goodRate?.RefreashRateValue(before, cnt, flyPos);
         GoodRateNum = before + cnt;
+        TaskPanel.Instance?.AddGoodRate(cnt);
 
         int unlocked = CanUnlockFoodNum();
         if (unlocked > 2 && Store.GetInt("isUnlockTask") == 0)
         {
             Store.SetInt("isUnlockTask", 1);
             Btn_Task?.SetActive(true);
+            TaskPanel.Instance?.LoginData();
         }
         else if (unlocked == 0)
         {
@@ -79,7 +81,6 @@ public sealed class GameSystem : Component
 
     public void EnableMakeFoodRedPoint(bool enable) => redPoint_MakeFood?.SetActive(enable);
 
-    // The buttons open their kitchen panels; the tasks join when their panel exists.
     public void OpenFoodMenuClick()
     {
         redPoint_FoodMats?.SetActive(false);
@@ -93,7 +94,10 @@ public sealed class GameSystem : Component
     }
 
     /// <summary>The task panel keeps its own red dot.</summary>
-    public void OpenTaskPanelClick() { }
+    public void OpenTaskPanelClick()
+    {
+        if (TaskPanel.Instance is { panel: not null } tasks) tasks.Display(1);
+    }
 
     /// <summary>A kitchen panel opened: the main menu and the left-hand menu make room.</summary>
     public void HideMainMenu()

@@ -356,14 +356,20 @@ public sealed class MakeFoodPanel : BasePanel
             {
                 menu.UnlockFood();
                 menu.SetDelicious();
+                TaskPanel.Instance?.AddMakeFullMenu();
             }
             else
             {
                 int chance = Math.Clamp(5 * menu.MakeFoodCount() + 15, 10, 100);
                 int roll = Engine.Random.Range(1, 101);
                 menu.UnlockFood();
-                if (roll < chance) menu.SetDelicious();
+                if (roll < chance)
+                {
+                    menu.SetDelicious();
+                    TaskPanel.Instance?.AddMakeFullMenu();
+                }
             }
+            TaskPanel.Instance?.AddMakeMenu();
         }
         else
         {

@@ -64,9 +64,12 @@ public sealed partial class TableManager
         leaving.SetActive(true);
         guest.SupporterMover();
 
-        // Reputation for the patience left (the daily tasks' count of full ratings joins with the tasks).
+        // Reputation for the patience left; a guest who kept all of it counts for the daily tasks.
         if (GameSystem.inst is { IsDestroyed: false } kitchen && kitchen.Engine == Engine && patienceValue > 0)
+        {
             kitchen.AddGoodRateNum(patienceValue == 2 ? 5 : 3, null);
+            if (patienceValue == 2) TaskPanel.Instance?.AddFullGoodRate();
+        }
         rate?.Object.SetActive(false);
     }
 
