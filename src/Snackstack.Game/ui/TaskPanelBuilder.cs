@@ -11,6 +11,7 @@ namespace Snackstack.Game;
 public static class TaskPanelBuilder
 {
     public const string Title = "每日任务";
+    private const string InProgress = "未完成";
 
     private static readonly Color Ink = Color.FromBytes(92, 58, 34);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -20,7 +21,7 @@ public static class TaskPanelBuilder
     ];
 
     /// <summary>Every text the panel shows, for the font's glyph set.</summary>
-    public static IEnumerable<string> Texts => TaskPanel.Texts.Append(Title);
+    public static IEnumerable<string> Texts => TaskPanel.Texts.Append(Title).Append(InProgress);
 
     public static TaskPanel Build(Node canvas)
     {
@@ -72,6 +73,7 @@ public static class TaskPanelBuilder
             panel.txt_titles[i] = Text(row.Node, "Title", new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(560, 70), "", 38, Ink, bold: true);
             var unlock = Widget(e, "Unlock", row.Node, new Vector2(1, 0.5f), Centre, new Vector2(-110, 0), new Vector2(180, 80));
             unlock.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
+            Text(unlock.Node, "Label", Centre, Vector2.Zero, new Vector2(170, 70), InProgress, 34, Color.White, bold: true);
             panel.obj_unlocks[i] = unlock;
             var finish = Widget(e, "Finish", row.Node, new Vector2(1, 0.5f), Centre, new Vector2(-110, 0), new Vector2(180, 80));
             panel.obj_finishs[i] = finish;
