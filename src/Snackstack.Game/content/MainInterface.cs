@@ -60,7 +60,7 @@ public static class MainInterface
         cpRect.AnchorMin = cpRect.AnchorMax = new Vector2(0.5f, 0);
         cpRect.AnchoredPosition = new Vector2(-130, 125);
         cpRect.SizeDelta = new Vector2(10, 10);
-        MenuButton(e, menu.Node, "[Option]", "icon_gear", new Vector2(1, 0), new Vector2(-90, 125)).SetActive(false);
+        MenuButton(e, menu.Node, "[Option]", "icon_gear", new Vector2(1, 0), new Vector2(-90, 125));
         var stageJump = MenuButton(e, menu.Node, "[StageJump]", "icon_home", new Vector2(0, 0), new Vector2(90, 125));
         var red = Kit.Obj(e, "RedPoint", stageJump.Node);
         var redRect = red.AddComponent<RectLayout>();

@@ -40,6 +40,7 @@ public static class StageBuilder
         MakeFoodBuilder.Build(ui.Root);
         TaskPanelBuilder.Build(ui.Root);
         var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);
+        var options = OptionsBuilder.Build(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -131,6 +132,7 @@ public static class StageBuilder
             stageChangeManager = stagePanel,
         });
         ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
+        ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);
         return hub;
 
         void Register(StageEntry entry, object thing)

@@ -141,6 +141,7 @@ public sealed partial class MainSystem : Component
         DataManager.inst.DataCaller_UpgradeCount();
         DataManager.inst.DataSaver_Player();
         upgradeManager?.StatusUpdate();
+        UIControllManager.inst?.StartUpdate();
 
         RegisterStations();
         AllStageObjectCaller();

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Snackstack.Runtime;
+using static Snackstack.Game.ShellBuilder;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The options panel under the main interface, named as <see cref="UIControllManager"/> finds its parts:
+/// "[Option]/panel/…" with a bar, an icon and a head per switch, the contact lines and the three page buttons.
+/// </summary>
+public static class OptionsBuilder
+{
+    public const string Title = "设置";
+    private static readonly (string Key, string Caption, string OnIcon, string OffIcon)[] Switches =
+    [
+        ("Sound", "音效", "icon_sound", "icon_sound_off"), ("Music", "音乐", "icon_music", "icon_music_off"), ("Vibe", "震动", "icon_vibration", "icon_vibration"),
+    ];
+
+    /// <summary>Every text the panel shows, for the font's glyph set.</summary>
+    public static IEnumerable<string> Texts =>
+        [Title, .. Switches.Select(s => s.Caption), "隐私政策", "用户协议", "更多游戏", "反馈邮箱：", "客服QQ：", "@."];
+
+    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds "[Option]" under the main interface and puts the manager on the interface's root.</summary>
+    public static UIControllManager Build(Node mainUi)
+    {
+        var e = mainUi.Object.Engine;
+        var root = Widget(e, "[Option]", mainUi, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 60 });
+        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
+
+        // In the upper part, clear of the square ad under it.
+        var panel = Widget(e, "panel", root.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(860, 900));
+        panel.AddComponent(new Image { Sprite = "panel" });
+        var head = Widget(e, "Head", panel.Node, new Vector2(0.5f, 0), Centre, new Vector2(0, 10), new Vector2(540, 110));
+        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
+        Text(head.Node, "Title", Centre, Vector2.Zero, new Vector2(520, 100), Title, 56, Color.White, bold: true);
+        var close = Widget(e, "CloseBtn", panel.Node, new Vector2(1, 0), Centre, new Vector2(-30, 30), new Vector2(100, 100));
+        close.AddComponent(new Image { Sprite = "btn_red" });
+        close.AddComponent<Button>();
+        var cross = Widget(e, "Icon", close.Node, Centre, Centre, Vector2.Zero, new Vector2(60, 60));
+        cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
+
+        for (int i = 0; i < Switches.Length; i++) Switch(panel.Node, Switches[i], 150 + i * 150);
+
+        Text(panel.Node, "Mail", new Vector2(0.5f, 0), new Vector2(0, 610), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
+        Text(panel.Node, "QQ", new Vector2(0.5f, 0), new Vector2(0, 610), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
+        TextButton(panel.Node, "Btn_privacy", "btn_blue", "隐私政策", new Vector2(0.5f, 1), new Vector2(-200, -190), new Vector2(340, 100));
+        TextButton(panel.Node, "Btn_UserXy", "btn_blue", "用户协议", new Vector2(0.5f, 1), new Vector2(200, -190), new Vector2(340, 100));
+        TextButton(panel.Node, "Btn_MoreGame", "btn_green", "更多游戏", new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(340, 100)).Object.SetActive(false);
+
+        root.SetActive(false);
+        return mainUi.Object.AddComponent<UIControllManager>();
+    }
+
+    /// <summary>One switch: a caption, and a bar whose lit face and knob (the icon and the head) show while it is on.</summary>
+    private static void Switch(Node panel, (string Key, string Caption, string OnIcon, string OffIcon) s, float y)
+    {
+        var e = panel.Object.Engine;
+        var off = Widget(e, s.Key + "Off", panel, new Vector2(0, 0), Centre, new Vector2(130, y), new Vector2(90, 90));
+        off.AddComponent(new Image { Sprite = s.OffIcon, Color = new Color(0.55f, 0.5f, 0.45f), RaycastTarget = false });
+        Text(panel, s.Key + "Caption", new Vector2(0, 0), new Vector2(290, y), new Vector2(180, 70), s.Caption, 46, Ink, bold: true);
+        var bar = Widget(e, s.Key + "Bar", panel, new Vector2(1, 0), Centre, new Vector2(-200, y), new Vector2(240, 100));
+        bar.AddComponent(new Image { Sprite = "btn_grey" });
+        bar.AddComponent<Button>();
+        // Shown together while the switch is on: the lit bar with its icon, and the knob at the far end.
+        var icon = Widget(e, s.Key + "Icon", panel, new Vector2(1, 0), Centre, new Vector2(-200, y), new Vector2(240, 100));
+        icon.AddComponent(new Image { Sprite = "btn_green", RaycastTarget = false });
+        var glyph = Widget(e, "Glyph", icon.Node, new Vector2(0, 0.5f), Centre, new Vector2(60, 0), new Vector2(70, 70));
+        glyph.AddComponent(new Image { Sprite = s.OnIcon, RaycastTarget = false });
+        var knob = Widget(e, s.Key + "Head", panel, new Vector2(1, 0), Centre, new Vector2(-130, y), new Vector2(80, 80));
+        knob.AddComponent(new Image { Sprite = "circle", RaycastTarget = false });
+    }
+}
