@@ -33,7 +33,7 @@ public static class OptionsBuilder
         dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
 
         // In the upper part, clear of the square ad under it.
-        var panel = Widget(e, "panel", root.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(860, 900));
+        var panel = Widget(e, "panel", root.Node, new Vector2(0.5f, 0.28f), Centre, Vector2.Zero, new Vector2(860, 800));
         panel.AddComponent(new Image { Sprite = "panel" });
         var head = Widget(e, "Head", panel.Node, new Vector2(0.5f, 0), Centre, new Vector2(0, 10), new Vector2(540, 110));
         head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
@@ -46,8 +46,8 @@ public static class OptionsBuilder
 
         for (int i = 0; i < Switches.Length; i++) Switch(panel.Node, Switches[i], 150 + i * 150);
 
-        Text(panel.Node, "Mail", new Vector2(0.5f, 0), new Vector2(0, 610), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
-        Text(panel.Node, "QQ", new Vector2(0.5f, 0), new Vector2(0, 610), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
+        Text(panel.Node, "Mail", new Vector2(0.5f, 0), new Vector2(0, 520), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
+        Text(panel.Node, "QQ", new Vector2(0.5f, 0), new Vector2(0, 520), new Vector2(780, 50), "", 32, Ink).Object.SetActive(false);
         TextButton(panel.Node, "Btn_privacy", "btn_blue", "隐私政策", new Vector2(0.5f, 1), new Vector2(-200, -190), new Vector2(340, 100));
         TextButton(panel.Node, "Btn_UserXy", "btn_blue", "用户协议", new Vector2(0.5f, 1), new Vector2(200, -190), new Vector2(340, 100));
         TextButton(panel.Node, "Btn_MoreGame", "btn_green", "更多游戏", new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(340, 100)).Object.SetActive(false);
