@@ -41,6 +41,7 @@ public static class StageBuilder
         TaskPanelBuilder.Build(ui.Root);
         var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);
         var options = OptionsBuilder.Build(ui.Root);
+        var shopName = ShopNameBuilder.Build(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -129,7 +130,7 @@ public static class StageBuilder
             body_StartGuardRail = rail, moneyTable = startPile!, point_HarfAnchor = Kit.Obj(e, "HarfAnchor", points, station.Node.Position + new Vector3(2, 0, 4)).Node,
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
-            stageChangeManager = stagePanel,
+            stageChangeManager = stagePanel, nameManager = shopName,
         });
         ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
         ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);

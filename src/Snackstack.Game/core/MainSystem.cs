@@ -70,6 +70,7 @@ public sealed partial class MainSystem : Component
     public bool vibelateOption, soundsOption, musicOption;
     public SceneObject? Option;
     public StageChangeManager? stageChangeManager;
+    public PizzaShopNameManager? nameManager;
     public SceneObject? StageJump;
     public SceneObject? redPointStageJump;
 

@@ -1,0 +1,73 @@
+using Snackstack.Game.Tests.Fixtures;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Progression;
+
+[Collection(ForbiddenWordsList.Name)]
+public class ShopNameTests : IDisposable
+{
+    public void Dispose() => ForbiddenWords.Reset();
+
+    [Theory]
+    [InlineData("xAB C", true)]  // contains abc once its space is gone, case ignored
+    [InlineData("a b", false)]
+    [InlineData("好de店", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void The_filter_finds_any_entry_inside_a_name_ignoring_spaces_and_case(string? name, bool forbidden)
+    {
+        ForbiddenWords.Source = () => "-- a comment line\n\nab c、de\n";
+        Assert.Equal(forbidden, ForbiddenWords.isForbidden(name));
+        Assert.Equal(["abc", "de"], ForbiddenWords.words.Order());
+        if (name != null) Assert.Equal(forbidden ? "默认" : name, ForbiddenWords.CheckedName(name, "默认"));
+    }
+
+    [Fact]
+    public void The_shipped_list_reads_and_a_missing_list_fails_to_the_caller()
+    {
+        Assert.True(ForbiddenWords.isForbidden("我的 F u c k 店"));
+        Assert.False(ForbiddenWords.isForbidden("小吃铺"));
+        ForbiddenWords.Reset();
+        ForbiddenWords.Source = () => throw new ResourceNotFoundException("ForbiddenWords", []);
+        Assert.Throws<ResourceNotFoundException>(() => ForbiddenWords.isForbidden("x"));
+    }
+
+    [Fact]
+    public void The_dialog_keeps_a_typed_name_and_falls_back_to_the_default_for_an_empty_or_forbidden_one()
+    {
+        PizzaShopNameManager? manager = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            hub.stage = 3;
+            var ui = new SceneObject(e, "NameUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            manager = ShopNameBuilder.Build(ui.Node);
+        });
+        var store = shop.Engine.Settings;
+        Assert.Equal("披萨3号店", manager!.nameLabel!.Text);
+
+        manager.OpenOption();
+        Assert.True(manager.optionCanvas.ActiveSelf);
+        manager.inputText!.Text = "  阿福小吃 ";
+        manager.SetName();
+        Assert.Equal("阿福小吃", store.GetString("StageName_3"));
+        Assert.Equal("阿福小吃", manager.nameLabel.Text);
+        Assert.False(manager.optionCanvas.ActiveSelf);
+
+        foreach (var typed in new[] { "", "傻 逼快餐" })
+        {
+            manager.OpenOption();
+            manager.inputText.Text = typed;
+            manager.SetName();
+            Assert.Equal("披萨3号店", store.GetString("StageName_3"));
+        }
+    }
+}
+
+/// <summary>The filter's list is one per process: its tests run one after another.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ForbiddenWordsList
+{
+    public const string Name = "forbidden words";
+}
