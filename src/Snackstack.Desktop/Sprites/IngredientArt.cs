@@ -19,11 +19,50 @@ internal static class IngredientArt
         new("ing_apple", 128, 128, "ingredient", Apple),
         new("ing_potato", 128, 128, "ingredient", Potato),
         new("ing_lemon", 128, 128, "ingredient", Lemon),
+        .. ProduceArt.All,
+        .. PantryArt.All,
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    private static void Leaves(PixelCanvas c, Vector2 at, float size)
+    private static Vector2 Bezier(Vector2 a, Vector2 ctrl, Vector2 b, float t) =>
+        (1 - t) * (1 - t) * a + 2 * t * (1 - t) * ctrl + t * t * b;
+
+    /// <summary>A curved line (stems, veins, links): a quadratic curve built of short capsules.</summary>
+    internal static Sdf Bend(Vector2 a, Vector2 ctrl, Vector2 b, float r, int steps = 12)
+    {
+        var parts = new Sdf[steps];
+        for (int i = 0; i < steps; i++)
+            parts[i] = Capsule(Bezier(a, ctrl, b, i / (float)steps), Bezier(a, ctrl, b, (i + 1) / (float)steps), r);
+        return Union(parts);
+    }
+
+    /// <summary>A curved body thinning from <paramref name="r0"/> to <paramref name="r1"/>; it stays plump for most of its length, like a pod.</summary>
+    internal static Sdf Taper(Vector2 a, Vector2 ctrl, Vector2 b, float r0, float r1, int steps = 40)
+    {
+        var parts = new Sdf[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            parts[i] = Circle(Bezier(a, ctrl, b, t), r0 + (r1 - r0) * t * t);
+        }
+        return Union(parts);
+    }
+
+    /// <summary>Small dots scattered inside a shape (texture: crumbs, skin, seeds); the same every run.</summary>
+    internal static void Speckle(PixelCanvas c, Sdf inside, int seed, int count, float radius, Vector4 colour)
+    {
+        var rnd = new Random(seed);
+        for (int placed = 0, tries = 0; placed < count && tries < count * 20; tries++)
+        {
+            var p = V(8 + rnd.NextSingle() * 112, 8 + rnd.NextSingle() * 112);
+            if (inside(p) > -radius - 1) continue;
+            c.Fill(Circle(p, radius * (0.7f + rnd.NextSingle() * 0.6f)), colour);
+            placed++;
+        }
+    }
+
+    internal static void Leaves(PixelCanvas c, Vector2 at, float size)
     {
         var leaves = Star(at, size, size * 0.4f, 5, 2);
         c.Fill(Grow(leaves, 3), Hex("#1f5a1a"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackstack.Desktop.Sprites;
+using Snackstack.Game;
 using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Tests.Sprites;
@@ -44,6 +45,74 @@ public class SpriteArtTests
         // the ring is hollow: test on it, not in it
         var (mx, my) = name == "gauge_ring" ? (w / 2, (int)(h / 2 - 52 * h / 128f)) : (w / 2, h / 2);
         Assert.True(pack.AlphaAt(name, mx, my) > 240, $"{name} is not solid at ({mx}, {my})");
+    }
+
+    private static FoodConfig KitchenCatalogue()
+    {
+        var resources = new TextResources();
+        resources.Register(typeof(GameContent).Assembly, GameContent.ResourcePrefix);
+        return FoodConfig.Load(resources);
+    }
+
+    /// <summary>The cooking panel shows each ingredient by its catalogue sprite name; a name without art is a blank square.</summary>
+    [Fact]
+    public void Every_ingredient_of_the_kitchen_catalogue_has_its_picture_in_the_sheet()
+    {
+        var pack = s_pack.Value;
+        var missing = new List<string>();
+        foreach (var food in KitchenCatalogue().m_foodMats)
+        {
+            var art = SpriteCatalog.Find(food.m_sprite);
+            if (art is null || !pack.Rects.ContainsKey(food.m_sprite)) missing.Add($"{food.m_id} {food.m_sprite}");
+            else Assert.Equal("ingredient", art.Category);
+        }
+        Assert.True(missing.Count == 0, "no art for: " + string.Join(", ", missing));
+    }
+
+    /// <summary>
+    /// Ingredients sit side by side in the panel at half size: two that draw (nearly) the same picture, say a
+    /// name wired to another ingredient's drawing, cannot be told apart.
+    /// </summary>
+    [Fact]
+    public void Ingredient_pictures_differ_from_one_another_at_panel_size()
+    {
+        var pack = s_pack.Value;
+        var names = KitchenCatalogue().m_foodMats.Select(f => f.m_sprite).Distinct().Where(pack.Rects.ContainsKey).ToArray();
+        var small = names.Select(n => HalfSize(pack, n)).ToArray();
+        var alike = new List<string>();
+        double closest = double.MaxValue;
+        for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                double d = 0;
+                for (int k = 0; k < small[i].Length; k++) d += Vector4.Distance(small[i][k], small[j][k]);
+                d /= small[i].Length;
+                closest = Math.Min(closest, d);
+                if (d < 0.08) alike.Add($"{names[i]} ~ {names[j]} ({d:0.000})");
+            }
+        Assert.True(alike.Count == 0, "too alike: " + string.Join(", ", alike) + $" (closest pair {closest:0.000})");
+    }
+
+    /// <summary>A sprite box-filtered to half size, premultiplied, so transparent pixels compare equal whatever their colour.</summary>
+    private static Vector4[] HalfSize(SpritePack pack, string name)
+    {
+        var r = pack.Rects[name].Rect;
+        int w = (int)r.Width / 2, h = (int)r.Height / 2;
+        var px = new Vector4[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var sum = Vector4.Zero;
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        int i = (((int)r.Y + 2 * y + dy) * pack.Width + (int)r.X + 2 * x + dx) * 4;
+                        float a = pack.Rgba[i + 3] / 255f;
+                        sum += new Vector4(pack.Rgba[i] / 255f * a, pack.Rgba[i + 1] / 255f * a, pack.Rgba[i + 2] / 255f * a, a);
+                    }
+                px[y * w + x] = sum / 4;
+            }
+        return px;
     }
 
     [Fact]
