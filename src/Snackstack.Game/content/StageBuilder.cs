@@ -36,7 +36,9 @@ public static class StageBuilder
         var stagePanel = StagePanelBuilder.Build(ui.Root);
         // The kitchen's menu holds a button for each kitchen panel the scene has.
         var foods = FoodConfig.Load(e.Resources);
-        FoodMatsBuilder.Build(ui.Root, foods, MenuConfig.Load(e.Resources, foods));
+        var menus = MenuConfig.Load(e.Resources, foods);
+        FoodMatsBuilder.Build(ui.Root, foods, menus);
+        TuJianBuilder.Build(ui.Root, menus);
         MakeFoodBuilder.Build(ui.Root);
         TaskPanelBuilder.Build(ui.Root);
         var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);

@@ -34,6 +34,12 @@ public static class FoodMatsBuilder
         panel.matToggle = Tab(tabs.Node, "MatToggle", Title, -155, group, on: true);
         panel.menuToggle = Tab(tabs.Node, "MenuToggle", "菜品", 155, group, on: false);
 
+        // The collection book opens from the shop.
+        var book = Widget(e, "BtnTuJian", body, Vector2.Zero, Centre, new Vector2(90, 160), new Vector2(130, 110));
+        book.AddComponent(new Image { Sprite = "btn_purple" });
+        Text(book.Node, "Label", Centre, Vector2.Zero, new Vector2(120, 60), TuJianBuilder.Title, 38, Color.White, bold: true);
+        book.AddComponent<Button>().OnClick.AddListener(static () => TuJianPanel.Instance?.Display(1));
+
         panel.foodList = Grid(body, "FoodList", foods.m_foodMats.Length, i => panel.foodMatList.Add(MatCard(i)));
         panel.menuList = Grid(body, "MenuList", menus.m_menuMats.Length, i => panel.foodMenuList.Add(MenuCard(i)));
         panel.menuList.Object.SetActive(false);
