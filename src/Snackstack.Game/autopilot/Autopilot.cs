@@ -72,6 +72,7 @@ public sealed class Autopilot : Component
         var stick = hub.playerControll.Joystick;
         if (_stick != stick) { _stick = stick; _steering = false; _goal = null; EndShopping(); }
         if (_countersOf != hub) FindCounters(hub);
+        if (TakeOfflineEarnings(hub)) return;
 
         if (_shop is ShopStep.Settling or ShopStep.Pressed or ShopStep.Lifted)
         {
@@ -83,6 +84,26 @@ public sealed class Autopilot : Component
         if (_goal == null || _sinceReplan >= replanEvery) Plan(hub);
         Steer(hub);
         if (_shop == ShopStep.Going) CheckArrivedAtCounter(hub);
+    }
+
+    private bool _earningsPressed;
+
+    /// <summary>The earnings panel covers the screen: tap its take button (down one frame, up the next).</summary>
+    private bool TakeOfflineEarnings(MainSystem hub)
+    {
+        if (_earningsPressed)
+        {
+            Engine.Input.Release();
+            _earningsPressed = false;
+            return true;
+        }
+        if (hub.ui_BonusMoney is not { ActiveInHierarchy: true } panel) return false;
+        var take = panel.Node.FindDeep("takeBtn")?.Object.GetComponent<Button>();
+        if (take == null || Engine.Ui.ScreenRectOf(take) is not { } rect) return false;
+        Release();
+        Engine.Input.Press(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        _earningsPressed = true;
+        return true;
     }
 
     private void Plan(MainSystem hub)

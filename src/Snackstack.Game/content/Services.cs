@@ -19,6 +19,7 @@ public static class Services
         services.AddComponent(new PoolManager { objects = PoolCatalogue.Standard() });
         var sfx = new SceneObject(engine, "SFX", services.Node);
         sfx.AddComponent(new SFXController { cnt = 6, audios = Sounds.EffectItems(engine) });
+        new SceneObject(engine, "FirstTimeManager", services.Node).AddComponent<FirstTimeManager>();
         services.KeepAcrossLoads();
     }
 }

@@ -44,6 +44,7 @@ public static class StageBuilder
         var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);
         var options = OptionsBuilder.Build(ui.Root);
         var shopName = ShopNameBuilder.Build(ui.Root);
+        var bonus = BonusMoneyBuilder.Build(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -132,7 +133,7 @@ public static class StageBuilder
             body_StartGuardRail = rail, moneyTable = startPile!, point_HarfAnchor = Kit.Obj(e, "HarfAnchor", points, station.Node.Position + new Vector3(2, 0, 4)).Node,
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
-            stageChangeManager = stagePanel, nameManager = shopName,
+            stageChangeManager = stagePanel, nameManager = shopName, bonusManager = bonus, ui_BonusMoney = bonus.Object,
         });
         ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
         ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);

@@ -71,6 +71,7 @@ public sealed partial class MainSystem : Component
     public SceneObject? Option;
     public StageChangeManager? stageChangeManager;
     public PizzaShopNameManager? nameManager;
+    public BonusMoneyManager? bonusManager;
     public SceneObject? StageJump;
     public SceneObject? redPointStageJump;
 
@@ -151,6 +152,21 @@ public sealed partial class MainSystem : Component
         MoneySet(text_Money, money);
         // The red dot is told after every change of money; a launch with enough money already shows it.
         stageChangeManager?.RedPointRefresh();
+        OfferOfflineEarnings();
+    }
+
+    /// <summary>The first entry after launch pays the absence at the lower rate, a return within the run at the higher.</summary>
+    private void OfferOfflineEarnings()
+    {
+        if (bonusManager == null || FirstTimeManager.inst is not { IsDestroyed: false } clocks || clocks.Engine != Engine) return;
+        if (stage < 1 || stage > clocks.stages.Count)
+            throw new InvalidOperationException($"Stage {stage} has no offline-earnings clock (there are {clocks.stages.Count}).");
+        if (clocks.stages_Checker[stage - 1])
+        {
+            clocks.stages_Checker[stage - 1] = false;
+            bonusManager.SetMoney_FirstTime(clocks.ReturnSecond(stage));
+        }
+        else bonusManager.SetMoney(clocks.ReturnSecond(stage));
     }
 
     /// <summary>The loading screen's bar fills over 2.5 s after a 1 s delay; then the screen goes.</summary>

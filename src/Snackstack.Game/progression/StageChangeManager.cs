@@ -123,8 +123,9 @@ public sealed class StageChangeManager : Component
 
     private void Travel(int stage)
     {
-        // The business-day cycle stops and the leaving time is recorded once those clocks exist.
+        // The business-day clock stops once it exists; the stage left starts counting its offline earnings now.
         NextScene(StageBuilder.SceneName(stage));
+        if (FirstTimeManager.inst is { IsDestroyed: false } clocks && clocks.Engine == Engine) clocks.SetTime(MainSystem.inst.stage);
     }
 
     /// <summary>Buys a stage when the money suffices: pays, counts it in its chain, adds reputation, rebuilds.</summary>

@@ -1,0 +1,84 @@
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// The earnings of the time a stage was left alone: half the item price per open table per second, at a
+/// low rate on the first entry after launch and a higher one on a return within the run. Above 10 the
+/// earnings panel offers them plainly (after an interstitial) or doubled (for a video).
+/// </summary>
+public sealed class BonusMoneyManager : Component
+{
+    public Label moneyText = null!;
+    public double money;
+    public Button? doubelBtn;
+
+    public const float ReturnRate = 0.2f, FirstTimeRate = 0.05f;
+    public const string DoubleVideo = "out_mfzs";
+
+    private Routine? _adRoutine;
+
+    protected override void OnWake()
+    {
+        doubelBtn = moneyText.Node.Parent?.Find("doubelBtn")?.Object.GetComponent<Button>();
+    }
+
+    /// <summary>Shows the double button only while its video can be watched.</summary>
+    protected override void OnEnabled() => RefreshDouble();
+
+    private void RefreshDouble() => doubelBtn?.Object.SetActive(OriginAdsRect.Instance?.IsAdReady(DoubleVideo) == true);
+
+    public void SetMoney(double _sec) => Offer(_sec, ReturnRate);
+
+    public void SetMoney_FirstTime(double _sec) => Offer(_sec, FirstTimeRate);
+
+    private void Offer(double seconds, float rate)
+    {
+        var hub = MainSystem.inst;
+        float perTable = hub.player_PizzaPrice * 0.5f * hub.ReturnOnTableCount();
+        money = seconds * rate * perTable;
+        if (money <= 10) return;
+        MainSystem.MoneySet(moneyText, money);
+        hub.ui_BonusMoney?.SetActive(true);
+        RefreshDouble();
+        if (_adRoutine == null || _adRoutine.IsDone) _adRoutine = StartRoutine(ShowAdsWhenLoaded());
+    }
+
+    /// <summary>The square ad and the push item wait until the loading screen has gone.</summary>
+    private System.Collections.IEnumerator ShowAdsWhenLoaded()
+    {
+        var loading = MainSystem.inst.ui_LoadingCanvas;
+        while (loading != null && loading.Object.ActiveInHierarchy) yield return null;
+        OriginAdsRect.Instance?.ShowAds_Portrait("load_msg", 0.7f);
+        OriginAdsRect.Instance?.PushVisible(true);
+    }
+
+    public void GetMoney()
+    {
+        OriginAdsRect.Instance?.OpenPlaqueAds("extra_win");
+        MainSystem.inst.AddMoney(money);
+        Close();
+    }
+
+    public void GetMoneyX2()
+    {
+        var ads = OriginAdsRect.Instance;
+        if (ads == null) return;
+        ads.OpenAd(DoubleVideo, () =>
+        {
+            MainSystem.inst.AddMoney(money * 2);
+            Close();
+        });
+    }
+
+    private void Close()
+    {
+        var hub = MainSystem.inst;
+        FirstTimeManager.inst?.SetTime(hub.stage);
+        hub.ui_BonusMoney?.SetActive(false);
+        OriginAdsRect.Instance?.HideAds("load_msg");
+        OriginAdsRect.Instance?.PushVisible(false);
+        if (_adRoutine != null) StopRoutine(_adRoutine);
+        _adRoutine = null;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Snackstack.Runtime;
+using static Snackstack.Game.ShellBuilder;
+
+namespace Snackstack.Game;
+
+/// <summary>The offline-earnings panel: the amount, a plain take button and the doubling button beside the amount.</summary>
+public static class BonusMoneyBuilder
+{
+    public const string Title = "离线收益";
+    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static IEnumerable<string> Texts => [Title, "店铺在你离开时也在营业", "领取", "双倍领取"];
+
+    /// <summary>Builds the panel (hidden) and its manager; returns the manager, whose panel is its object.</summary>
+    public static BonusMoneyManager Build(Node canvas)
+    {
+        var e = canvas.Object.Engine;
+        var root = Widget(e, "BonusMoney", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 70 });
+        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) });
+        // In the upper part, clear of the square ad under it.
+        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(840, 640));
+        body.AddComponent(new Image { Sprite = "panel" });
+        var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), Centre, new Vector2(0, 10), new Vector2(540, 110));
+        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
+        Text(head.Node, "Title", Centre, Vector2.Zero, new Vector2(520, 100), Title, 56, Color.White, bold: true);
+        Text(body.Node, "Note", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 60), "店铺在你离开时也在营业", 36, Ink);
+
+        var amount = Widget(e, "Amount", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(760, 400));
+        var coin = Widget(e, "Coin", amount.Node, new Vector2(0.5f, 0), Centre, new Vector2(-120, 70), new Vector2(110, 110));
+        coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
+        var text = Text(amount.Node, "Money", new Vector2(0.5f, 0), new Vector2(60, 70), new Vector2(300, 100), "0", 72, Ink, bold: true);
+        var take = TextButton(amount.Node, "takeBtn", "btn_yellow", "领取", new Vector2(0.5f, 1), new Vector2(-180, -80), new Vector2(320, 120));
+        var twice = TextButton(amount.Node, "doubelBtn", "btn_green", "双倍领取", new Vector2(0.5f, 1), new Vector2(180, -80), new Vector2(320, 120));
+        var video = Widget(e, "Video", twice.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
+        video.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+
+        var manager = root.AddComponent(new BonusMoneyManager { moneyText = text });
+        take.OnClick.AddListener(manager.GetMoney);
+        twice.OnClick.AddListener(manager.GetMoneyX2);
+        root.SetActive(false);
+        return manager;
+    }
+}
