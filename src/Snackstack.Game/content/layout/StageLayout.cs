@@ -25,6 +25,7 @@ public sealed class StageLayout
 [JsonDerivedType(typeof(TableEntry), "Table")]
 [JsonDerivedType(typeof(MachineEntry), "Oven")]
 [JsonDerivedType(typeof(PackingEntry), "PackingMachine")]
+[JsonDerivedType(typeof(ExpressEntry), "ExpressCounter")]
 [JsonDerivedType(typeof(GuestStationEntry), "GuestStation")]
 [JsonDerivedType(typeof(ExitEntry), "Exit")]
 [JsonDerivedType(typeof(DoorEntry), "Door")]
@@ -103,6 +104,14 @@ public sealed class PackingEntry : StageEntry
 {
     public int type { get; init; } = 1;
     /// <summary>Built mirror-wise: the box sits at the other end of the packing table.</summary>
+    public bool _reverse { get; init; }
+}
+
+/// <summary>An express counter: a delivery bike that takes items of <see cref="useKey"/> away for coins.</summary>
+public sealed class ExpressEntry : StageEntry
+{
+    public string useKey { get; init; } = "lvl1_Packing";
+    /// <summary>A mirror-image placement: the bike comes back from the other side.</summary>
     public bool _reverse { get; init; }
 }
 

@@ -224,4 +224,40 @@ public static class Stations
             resetPos = rest, jumpPos = rest + lift, resetPos_R = rest, jumpPos_R = rest + lift,
         });
     }
+
+    /// <summary>
+    /// An express counter: a parking bay with the delivery bike (its model first, the load rack, and the
+    /// loading zone, all riding with the bike) and, beside the bay, the bike's coin pile and the staff's spot.
+    /// </summary>
+    public static ExpressSupportManager Express(Engine e, Node parent, ExpressEntry x)
+    {
+        var o = Kit.Obj(e, x.id ?? "Express", parent, x.position);
+        Kit.Turn(o, x.yaw);
+        Kit.Part(o.Node, "Bay", MeshShape.Box, new Vector3(3.4f, 0.04f, 2.4f), "zone", new Vector3(-0.69f, 0.02f, 0));
+
+        var bike = Kit.Obj(e, "Bike", o.Node, new Vector3(-0.69f, 0, 0));
+        var model = Kit.Obj(e, "Model", bike.Node);
+        Kit.Part(model.Node, "Body", MeshShape.Box, new Vector3(1.6f, 0.5f, 0.7f), "oven_red", new Vector3(0, 0.55f, 0));
+        Kit.Part(model.Node, "Seat", MeshShape.Box, new Vector3(0.6f, 0.12f, 0.5f), "metal_dark", new Vector3(-0.3f, 0.86f, 0));
+        Kit.Part(model.Node, "Rack", MeshShape.Box, new Vector3(0.8f, 0.06f, 0.8f), "metal", new Vector3(0.45f, 0.83f, 0));
+        Kit.Part(model.Node, "Handlebar", MeshShape.Cylinder, new Vector3(0.08f, 0.6f, 0.08f), "metal_dark", new Vector3(-0.85f, 0.95f, 0));
+        foreach (var (name, wx) in new[] { ("WheelFront", -0.65f), ("WheelBack", 0.6f) })
+            Kit.Part(model.Node, name, MeshShape.Cylinder, new Vector3(0.5f, 0.16f, 0.5f), "metal_dark", new Vector3(wx, 0.25f, 0), new Vector3(90, 0, 0));
+        var rack = Kit.Obj(e, "StackPlace", bike.Node, new Vector3(0.45f, 0.86f, 0));
+        Kit.Zone(bike, new Vector3(3.2f, 2, 2.6f), new Vector3(0, 1, 0));
+
+        var pile = Kit.Obj(e, "MoneyPile", o.Node, new Vector3(2.2f, 0, 0.2f));
+        Kit.Zone(pile, new Vector3(2.6f, 2, 2.6f), new Vector3(0.9f, 1, 0.4f));
+        var mat = Kit.Part(pile.Node, "Mat", MeshShape.Box, new Vector3(2.5f, 0.02f, 2.5f), "zone", new Vector3(0.94f, 0.01f, 0.4f));
+        mat.GetComponent<MeshView>()!.Visible = true;
+        var coins = Kit.Obj(e, "Coins", pile.Node, Vector3.Zero);
+        coins.AddComponent<MoneyTableManager>();
+        var npcPoint = Kit.Obj(e, "NpcPoint", o.Node, new Vector3(-0.69f, 0, -1.6f));
+
+        return bike.AddComponent(new ExpressSupportManager
+        {
+            _reverse = x._reverse, useKey = x.useKey, stackPlace = rack.Node, moneyStackPlace = coins.Node,
+            npcMovePoint = npcPoint.Node, resetPos = new Vector3(-25, 0, 0),
+        });
+    }
 }
