@@ -30,6 +30,8 @@ public sealed class TaskPanel : BasePanel
     public static readonly string[] CounterKeys = ["Pizza_login", "Pizza_FullGoodRate", "Pizza_GoodRate", "Pizza_MakeMenu", "Pizza_MakeFullMenu"];
     public static readonly string[] AwardKeys = ["Pizza_isGetAward0", "Pizza_isGetAward1", "Pizza_isGetAward2"];
     private static readonly int[] Targets = [1, 20, 200, 3, 1];
+    /// <summary>Claimed tasks that open each chest.</summary>
+    private static readonly int[] ChestNeeds = [1, 3, 5];
     private static readonly string[] TitleFormats = ["每日登录", "接待满好评顾客({0}/20)", "获得好评({0}/200)", "合成菜单({0}/3)", "合成完美菜单({0}/1)"];
 
     /// <summary>Every text the panel shows, for the font's glyph set.</summary>
@@ -57,7 +59,9 @@ public sealed class TaskPanel : BasePanel
     {
         if (!Counting(task)) return;
         Store.SetInt(CounterKeys[task - 1], Store.GetInt(CounterKeys[task - 1]) + amount);
-        RefreshTaskItem();
+        // Guests count many times a minute: the rows are rewritten only while they are on screen (opening
+        // the panel rewrites them anyway, and only claiming, done on the panel, opens chests).
+        if (isShow) RefreshTaskItem();
         RedPointRefresh();
     }
 
@@ -126,9 +130,8 @@ public sealed class TaskPanel : BasePanel
             if (i < obj_finishIcons.Length) obj_finishIcons[i].SetActive(s == -1);
             if (s == -1) finishCount++;
         }
-        int[] needed = [1, 3, 5];
         for (int a = 0; a < AwardKeys.Length; a++)
-            if (finishCount >= needed[a] && Store.GetInt(AwardKeys[a]) == 0) Store.SetInt(AwardKeys[a], 1);
+            if (finishCount >= ChestNeeds[a] && Store.GetInt(AwardKeys[a]) == 0) Store.SetInt(AwardKeys[a], 1);
         if (txt_taskPro != null) txt_taskPro.Text = string.Format(CultureInfo.InvariantCulture, "每日任务({0}/5)", finishCount);
         if (slider != null) slider.FillAmount = finishCount / 5f;
     }
