@@ -100,7 +100,21 @@ public sealed partial class SupportCharacterController
 
     private static bool OpenOrdinary(TableManager table) => table.Object.ActiveSelf && !table.RV_Table;
 
-    // The shop has no side-menu machines yet; their stations join the fetch search when built.
-    private static bool SideMachineOpen() => false;
-    private static Node? SideMachinePoint() => null;
+    private static bool SideMachineOpen() => MainSystem.inst.Check_SideMenuMachine();
+
+    /// <summary>The output point of a switched-on side-menu machine, chosen uniformly.</summary>
+    private Node? SideMachinePoint()
+    {
+        var sides = MainSystem.inst.sideMachines;
+        int open = 0;
+        foreach (var m in sides) if (m.Object.ActiveSelf) open++;
+        if (open == 0) return null;
+        int pick = Engine.Random.Range(0, open);
+        foreach (var m in sides)
+        {
+            if (!m.Object.ActiveSelf) continue;
+            if (pick-- == 0) return m.stackPoint;
+        }
+        return null;
+    }
 }

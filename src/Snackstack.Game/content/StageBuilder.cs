@@ -79,6 +79,7 @@ public static class StageBuilder
                     Register(m, Stations.Oven(e, machines, m, fever));
                     break;
                 case PackingEntry k: Register(k, Stations.Packer(e, machines, k)); break;
+                case SideMachineEntry d: Register(d, Stations.SideMachine(e, machines, d)); break;
                 case ExpressEntry x: Register(x, Stations.Express(e, machines, x).Node.Parent!.Object); break;
                 case PlayerEntry p:
                     player = Figures.Player(e, null, p.MODE_MONEY_STACK);

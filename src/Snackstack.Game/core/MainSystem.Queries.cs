@@ -12,6 +12,16 @@ public sealed partial class MainSystem
     /// <summary>Room on a packing machine's input for the staff AI: fewer than 36 items.</summary>
     public bool TableStackChecker(PackingStackCreator table) => table.stackObjects.Count < PackingStackCreator.InputRoom;
 
+    /// <summary>Room on a side-menu machine's output.</summary>
+    public bool MachineStackChecker(SideObjectStackCreator creator) => creator.stackObjects.Count < machine_MaxStackSize;
+
+    /// <summary>Some side-menu machine is switched on.</summary>
+    public bool Check_SideMenuMachine()
+    {
+        foreach (var m in sideMachines) if (m.Object.ActiveSelf) return true;
+        return false;
+    }
+
     /// <summary>Some packing machine is switched on.</summary>
     public bool Check_PackingMachine()
     {

@@ -61,6 +61,7 @@ public sealed partial class MainSystem : Component
     public List<TableManager> tables = new();
     public List<StackObjectCreator> machines = new();
     public List<PackingStackCreator> packingMachines = new();
+    public List<SideObjectStackCreator> sideMachines = new();
 
     // Run-time state.
     public bool _nowControll;
@@ -181,11 +182,13 @@ public sealed partial class MainSystem : Component
         tables.Clear();
         machines.Clear();
         packingMachines.Clear();
+        sideMachines.Clear();
         foreach (var child in body_Table.Children)
             if (child.Object.GetComponent<TableManager>() is { } table) tables.Add(table);
         foreach (var child in body_Machine.Children)
         {
             if (child.Object.CompareTag("ObjectCreator") && child.Object.GetComponent<StackObjectCreator>() is { } machine) machines.Add(machine);
+            else if (child.Object.CompareTag("SideCreator") && child.Object.GetComponent<SideObjectStackCreator>() is { } side) sideMachines.Add(side);
             else if (child.Object.CompareTag("PackingCreator") && child.Object.GetComponent<PackingStackCreator>() is { } packer) packingMachines.Add(packer);
         }
     }

@@ -26,6 +26,7 @@ public sealed class StageLayout
 [JsonDerivedType(typeof(MachineEntry), "Oven")]
 [JsonDerivedType(typeof(PackingEntry), "PackingMachine")]
 [JsonDerivedType(typeof(ExpressEntry), "ExpressCounter")]
+[JsonDerivedType(typeof(SideMachineEntry), "SideMachine")]
 [JsonDerivedType(typeof(GuestStationEntry), "GuestStation")]
 [JsonDerivedType(typeof(ExitEntry), "Exit")]
 [JsonDerivedType(typeof(DoorEntry), "Door")]
@@ -113,6 +114,12 @@ public sealed class ExpressEntry : StageEntry
     public string useKey { get; init; } = "lvl1_Packing";
     /// <summary>A mirror-image placement: the bike comes back from the other side.</summary>
     public bool _reverse { get; init; }
+}
+
+/// <summary>A side-menu machine: staff carry its side items to tables, or sell them on the spot when <see cref="SideMenuType"/> is off.</summary>
+public sealed class SideMachineEntry : StageEntry
+{
+    public bool SideMenuType { get; init; } = true;
 }
 
 public sealed class GuestStationEntry : StageEntry

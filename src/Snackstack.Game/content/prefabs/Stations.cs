@@ -260,4 +260,31 @@ public static class Stations
             npcMovePoint = npcPoint.Node, resetPos = new Vector3(-25, 0, 0),
         });
     }
+
+    /// <summary>A side-menu machine: a drinks dispenser with its output spot in front and its coin pile beside it.</summary>
+    public static SideObjectStackCreator SideMachine(Engine e, Node parent, SideMachineEntry d)
+    {
+        var o = Kit.Obj(e, d.id ?? "SideMachine", parent, d.position, tag: "SideCreator");
+        Kit.Turn(o, d.yaw);
+        Kit.Zone(o, new Vector3(2.6f, 2, 2.6f), new Vector3(0, 1, 0.9f));
+        var solid = new Vector3(1.2f, 1.6f, 1.0f);
+        o.AddComponent(new BoxCollider { IsTrigger = false, Size = solid, Center = new Vector3(0, 0.8f, 0) });
+        o.AddComponent(new NavObstacle { Size = solid, Center = new Vector3(0, 0.8f, 0) });
+        var look = Kit.Obj(e, "Look", o.Node);
+        Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.2f, 1.6f, 1.0f), "metal", new Vector3(0, 0.8f, 0));
+        Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), "oven_red", new Vector3(0, 1.1f, 0.51f));
+        Kit.Part(look.Node, "Tray", MeshShape.Box, new Vector3(0.9f, 0.06f, 0.4f), "metal_dark", new Vector3(0, 0.55f, 0.65f));
+        var output = Kit.Obj(e, "StackPoint", o.Node, new Vector3(0, 0.58f, 0.65f));
+
+        var pile = Kit.Obj(e, "MoneyPile", o.Node, new Vector3(1.4f, 0, 0.4f));
+        var mat = Kit.Part(pile.Node, "Mat", MeshShape.Box, new Vector3(1.6f, 0.02f, 1.8f), "zone", new Vector3(0.6f, 0.01f, 0.6f));
+        mat.GetComponent<MeshView>()!.Visible = true;
+        Kit.Zone(pile, new Vector3(1.8f, 2, 2.0f), new Vector3(0.6f, 1, 0.6f));
+        var coins = pile.AddComponent<MoneyTableManager>();
+
+        return o.AddComponent(new SideObjectStackCreator
+        {
+            SideMenuType = d.SideMenuType, moneyTable = coins, stackPoint = output.Node, moneyStackPlace = pile.Node,
+        });
+    }
 }

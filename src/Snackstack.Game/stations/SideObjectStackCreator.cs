@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game;
+
+/// <summary>
+/// A side-menu machine: makes side items on a fixed timer. Only staff deal with it: a staff member who
+/// comes by takes up to two to carry to tables, or (when <see cref="SideMenuType"/> is off) sells up to two
+/// on the spot, the coins landing on the machine's own pile for the player to collect.
+/// </summary>
+public sealed class SideObjectStackCreator : Component
+{
+    public bool SideMenuType = true;
+    public bool _onPlayer;
+    public MoneyTableManager moneyTable = null!;
+    public bool enableCheck;
+    public bool eattingCheck;
+    public bool _onPopStack;
+    public Node stackPoint = null!;
+    public Node moneyStackPlace = null!;
+    public Stack<StackObject> stackObjects = new();
+    public SupportCharacterController? npc;
+    public bool onFever;
+    public TableManager? targetTable;
+
+    public const string ItemKey = "lvl1_Side";
+    public const int CoinLimit = 180;
+
+    private static readonly Action<object> ItemSold = static o =>
+    {
+        var item = (StackObject)o;
+        PoolManager.ReturnPoolObject(item.stackObjectKey, item.Object);
+    };
+
+    protected override void OnStart() => StartRoutine(CreateObject());
+
+    private IEnumerator CreateObject()
+    {
+        var delays = DelayManager.inst;
+        yield return delays._two;
+        while (true)
+        {
+            if (MainSystem.inst.MachineStackChecker(this))
+            {
+                var item = PoolManager.GetPoolItem(ItemKey).GetComponent<StackObject>()
+                    ?? throw new InvalidOperationException($"Pool template \"{ItemKey}\" has no StackObject.");
+                item.Node.Position = Node.Position;
+                item.Node.LocalScale = Vector3.One;
+                item.Object.SetActive(true);
+                ObjectStacker(item);
+            }
+            yield return delays._dotEight;
+        }
+    }
+
+    /// <summary>Every item ends at the same spot: the output point's own place.</summary>
+    public void ObjectStacker(StackObject item)
+    {
+        stackObjects.Push(item);
+        StackPlacement.Attach(item, stackPoint);
+        StackPlacement.MoveTo(item, stackPoint.LocalPosition, 0.1f);
+    }
+
+    public void MoneyStacker(StackObject coin)
+    {
+        var pile = moneyTable.moneyObjects;
+        if (pile.Count >= CoinLimit)
+        {
+            StackPlacement.Discard(coin, moneyStackPlace);
+            return;
+        }
+        pile.Push(coin);
+        int s = StackPlacement.Attach(coin, moneyStackPlace);
+        StackPlacement.MoveTo(coin, StackPlacement.CoinGrid(s, 0.3f, 0.2f, 0.61f), 0.1f, StackPlacement.CoinYaw(Engine));
+    }
+
+    protected override void OnBodyStay(Collider other)
+    {
+        if (onFever || enableCheck || !other.Object.CompareTag("NPC")) return;
+        if (other.Object.GetComponent<SupportCharacterController>() is not { } staff) return;
+        enableCheck = true;
+        npc = staff;
+        if (!_onPopStack) StartRoutine(ReturnMoneyStackObject_ForNPC());
+        staff.SearchMachine(1); // asked, as the staff member does at every machine; the answer is not used here
+    }
+
+    protected override void OnBodyLeave(Collider other)
+    {
+        if (onFever || !enableCheck || !other.Object.CompareTag("NPC")) return;
+        enableCheck = false;
+        if (other.Object.GetComponent<SupportCharacterController>() is { } staff) staff._onNow = false;
+    }
+
+    /// <summary>At most two items a visit: carried away, or sold here for a coin each.</summary>
+    public IEnumerator ReturnMoneyStackObject_ForNPC()
+    {
+        var delays = DelayManager.inst;
+        var hub = MainSystem.inst;
+        _onPopStack = true;
+        var staff = npc;
+        for (int k = 0; staff != null && stackObjects.Count > 0 && enableCheck && hub.SupportStackChecer(staff) && k < 2; k++)
+        {
+            var item = stackObjects.Pop();
+            if (SideMenuType)
+            {
+                staff.ObjectStacker(item);
+                yield return delays._dotOne;
+                continue;
+            }
+            // Sold on the spot: the item goes into the staff member and a coin of its worth lands on the pile.
+            int worth = item.price;
+            item.Node.KillTweens();
+            item.Node.MoveTo(staff.Node.Position, 0.1f).OnComplete(ItemSold, item);
+            yield return delays._dotTwo;
+            var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()
+                ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
+            coin.price = worth;
+            coin.Node.Position = staff.Node.Position;
+            coin.Node.LocalScale = Vector3.One;
+            coin.Object.SetActive(true);
+            MoneyStacker(coin);
+            yield return delays._dotOne;
+        }
+        enableCheck = false;
+        eattingCheck = false;
+        _onPopStack = false;
+        if (staff != null) staff._onNow = false;
+    }
+}
