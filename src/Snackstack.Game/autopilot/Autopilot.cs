@@ -88,7 +88,10 @@ public sealed class Autopilot : Component
 
     private bool _earningsPressed;
 
-    /// <summary>The earnings panel covers the screen: tap its take button (down one frame, up the next).</summary>
+    /// <summary>
+    /// A pop-up covers the screen: tap the earnings panel's take button, or the closing pop-up's reopen
+    /// button once it shows (down one frame, up the next).
+    /// </summary>
     private bool TakeOfflineEarnings(MainSystem hub)
     {
         if (_earningsPressed)
@@ -97,8 +100,16 @@ public sealed class Autopilot : Component
             _earningsPressed = false;
             return true;
         }
-        if (hub.ui_BonusMoney is not { ActiveInHierarchy: true } panel) return false;
-        var take = panel.Node.FindDeep("takeBtn")?.Object.GetComponent<Button>();
+        Button? take = null;
+        if (hub.ui_BonusMoney is { ActiveInHierarchy: true } panel)
+            take = panel.Node.FindDeep("takeBtn")?.Object.GetComponent<Button>();
+        else if (hub.DayTime is { popupUI.ActiveInHierarchy: true } day)
+        {
+            // Closing time: wait for the reopen button, then reopen.
+            Release();
+            if (!day.onPlayBtn.ActiveInHierarchy) return true;
+            take = day.onPlayBtn.GetComponent<Button>();
+        }
         if (take == null || Engine.Ui.ScreenRectOf(take) is not { } rect) return false;
         Release();
         Engine.Input.Press(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));

@@ -20,6 +20,7 @@ public static class Services
         var sfx = new SceneObject(engine, "SFX", services.Node);
         sfx.AddComponent(new SFXController { cnt = 6, audios = Sounds.EffectItems(engine) });
         new SceneObject(engine, "FirstTimeManager", services.Node).AddComponent<FirstTimeManager>();
+        DayTimeBuilder.Build(engine).Node.SetParent(services.Node);
         services.KeepAcrossLoads();
     }
 }

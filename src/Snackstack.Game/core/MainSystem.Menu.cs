@@ -71,6 +71,7 @@ public sealed partial class MainSystem
         PlayStats.tutorialDoneAt ??= Time.Time;
         body_StartGuardRail.Object.SetActive(false);
         guestStation.Object.SetActive(true);
+        DayTime?.TimeKeeper(true);
         body_CreatorUpgrade?.SetActive(true);
     }
 

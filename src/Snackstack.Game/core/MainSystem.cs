@@ -107,8 +107,12 @@ public sealed partial class MainSystem : Component
         StageJump?.SetActive(Store.GetInt("pizza_StageJump") == 1);
     }
 
+    /// <summary>The business-hours clock of this engine, if the game has one (scenes built for tests may not).</summary>
+    internal DayTimeManager? DayTime => DayTimeManager.inst is { IsDestroyed: false } d && d.Engine == Engine ? d : null;
+
     protected override void OnStart()
     {
+        DayTime?.ResetTime();
         StartLoadingBar();
         switch (Store.GetInt("PlayerCheck"))
         {
@@ -132,6 +136,7 @@ public sealed partial class MainSystem : Component
                 break;
             default:
                 guestStation.Object.SetActive(true);
+                DayTime?.TimeKeeper(true);
                 break;
         }
 
@@ -174,7 +179,11 @@ public sealed partial class MainSystem : Component
     private void StartLoadingBar()
     {
         if (ui_LoadingBar == null) return;
-        ui_LoadingBar.FillTo(1, 2.5f).SetDelay(1).OnComplete(() => ui_LoadingCanvas?.Object.SetActive(false));
+        ui_LoadingBar.FillTo(1, 2.5f).SetDelay(1).OnComplete(() =>
+        {
+            ui_LoadingCanvas?.Object.SetActive(false);
+            DayTime?.GameStart();
+        });
     }
 
     private void RegisterStations()

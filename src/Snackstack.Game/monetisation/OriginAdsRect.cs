@@ -191,7 +191,8 @@ public sealed class OriginAdsRect : Component
 
     private static void OnVideoResult(AdResult result, AdResultInfo info, Action? onSuccess)
     {
-        // Business hours get their extra seconds here once the day clock exists.
+        // Every video's end, watched or not, may give the business hours their last-second extra.
+        if (DayTimeManager.inst is { IsDestroyed: false } day) day.AddTimeInAds();
         if (info.isPlayAgain && !IsPingCe) PayPlayAgainBonus();
         if (result == AdResult.Success) onSuccess?.Invoke();
     }
@@ -246,7 +247,7 @@ public sealed class OriginAdsRect : Component
             return;
         }
         AdsName.CustomerSpeedTime = seconds;
-        // The running countdown takes the new length once the day clock exists.
+        if (DayTimeManager.inst is { IsDestroyed: false } day) day.SetTime();
         PublisherServices.Diagnostic($"zdcp = {seconds}");
     }
 

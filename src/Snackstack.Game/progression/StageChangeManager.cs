@@ -123,7 +123,8 @@ public sealed class StageChangeManager : Component
 
     private void Travel(int stage)
     {
-        // The business-day clock stops once it exists; the stage left starts counting its offline earnings now.
+        // The business-day clock stops until play resumes there; the stage left counts its offline earnings from now.
+        if (DayTimeManager.inst is { IsDestroyed: false } day && day.Engine == Engine) day.onCycle = false;
         NextScene(StageBuilder.SceneName(stage));
         if (FirstTimeManager.inst is { IsDestroyed: false } clocks && clocks.Engine == Engine) clocks.SetTime(MainSystem.inst.stage);
     }
