@@ -102,7 +102,6 @@ public sealed class FoodConfig
 
     public static bool InMakeRange(int type, int[] types) => Array.IndexOf(types, type) >= 0;
 
-    /// <summary>In catalogue order, every ingredient the current reputation unlocks.</summary>
     /// <summary>How many ingredients the current reputation unlocks (the length of <see cref="GetFoodMatRvList"/>), without building the list.</summary>
     public int CountFoodMatRv()
     {
@@ -112,6 +111,15 @@ public sealed class FoodConfig
         return n;
     }
 
+    /// <summary>The <paramref name="index"/>-th unlocked ingredient in catalogue order, without building the list.</summary>
+    public FoodMats? UnlockedAt(int index)
+    {
+        foreach (var f in m_foodMats)
+            if (f.m_rateNum <= GameSystem.GoodRateNum && index-- == 0) return f;
+        return null;
+    }
+
+    /// <summary>In catalogue order, every ingredient the current reputation unlocks.</summary>
     public List<FoodMats> GetFoodMatRvList()
     {
         var list = new List<FoodMats>();

@@ -124,8 +124,9 @@ public sealed class FoodMatsPanel : BasePanel
     /// <summary>One unlocked ingredient, uniformly at random; null while none is unlocked.</summary>
     public FoodMats? RandomRvFoodMat()
     {
-        var list = foodConfig.GetFoodMatRvList();
-        return list.Count == 0 ? null : list[Engine.Random.Range(0, list.Count)];
+        // Every closing of the shop asks: no list is built for it.
+        int count = foodConfig.CountFoodMatRv();
+        return count == 0 ? null : foodConfig.UnlockedAt(Engine.Random.Range(0, count));
     }
 
     /// <summary>
