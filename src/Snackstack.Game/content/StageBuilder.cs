@@ -45,6 +45,7 @@ public static class StageBuilder
         var options = OptionsBuilder.Build(ui.Root);
         var shopName = ShopNameBuilder.Build(ui.Root);
         var bonus = BonusMoneyBuilder.Build(ui.Root);
+        var reward = RewardButtonBuilder.Build(ui.Root);
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -125,6 +126,7 @@ public static class StageBuilder
         var kitchen = Kit.Obj(e, "Kitchen", services.Node);
         ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, leftMenu);
         services.AddComponent(new LastStageRecorder { stage = layout.stage });
+        services.AddComponent<TjDataManager>();
 
         var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
         {
@@ -136,6 +138,7 @@ public static class StageBuilder
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
             stageChangeManager = stagePanel, nameManager = shopName, bonusManager = bonus, ui_BonusMoney = bonus.Object,
+            rewardEvent = reward, RV_AddSupporter_Img = "icon_plus",
         });
         ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
         ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snackstack.Runtime;
 
 namespace Snackstack.Game;
 
@@ -78,9 +79,44 @@ public sealed partial class MainSystem
     /// <summary>One more staff member won by a video (or granted by an unlock point).</summary>
     public void RV_AddSupporter()
     {
+        rewardEvent?.ResetButton();
         support_Count_RV += 1;
         Store.SetInt("support_Count_RV", support_Count_RV);
         SetSupporters();
+    }
+
+    /// <summary>5000 money won by a video from the offer button.</summary>
+    public void RV_AddMoney()
+    {
+        rewardEvent?.ResetButton();
+        AddMoney(5000);
+    }
+
+    /// <summary>Offers another staff member for a video (for a control of the scene to call).</summary>
+    public void SetRV_AddSupporter() => rewardEvent?.SetButton(RV_AddSupporter, null, "New Supporter!");
+
+    /// <summary>Offers a sum of money for a video (for a control of the scene to call).</summary>
+    public void SetRV_AddMoney() => rewardEvent?.SetButton(RV_AddMoney, null, "Need Money?");
+
+    /// <summary>Starts the periodic "New Staff!" offer, made while the player has one video staff member.</summary>
+    public void RV_Hidden_Support() => StartRoutine(HiddenSupporterRoutine, HiddenSupporter());
+
+    private const string HiddenSupporterRoutine = "RV_Hidden_Supporter";
+    private static readonly Wait OfferFirstWait = Wait.Seconds(20), OfferNextWait = Wait.Seconds(40);
+
+    private System.Collections.IEnumerator HiddenSupporter()
+    {
+        while (true)
+        {
+            yield return OfferFirstWait;
+            int won = Store.GetInt("support_Count_RV");
+            if (won >= 2) yield break;
+            bool panelOpen = FoodMatsPanel.Instance is { IsDestroyed: false, isShow: true }
+                || MakeFoodPanel.Instance is { IsDestroyed: false, isShow: true }
+                || TaskPanel.Instance is { IsDestroyed: false, isShow: true };
+            if (won == 1 && !panelOpen) rewardEvent?.SetButton(RV_AddSupporter, RV_AddSupporter_Img, "New Staff!");
+            yield return OfferNextWait;
+        }
     }
 
     /// <summary>Asks for a rewarded video; <paramref name="method"/> runs when it was watched.</summary>

@@ -73,6 +73,7 @@ public sealed partial class MainSystem : Component
     public StageChangeManager? stageChangeManager;
     public PizzaShopNameManager? nameManager;
     public BonusMoneyManager? bonusManager;
+    public RewardEventButtonManager? rewardEvent;
     public SceneObject? StageJump;
     public SceneObject? redPointStageJump;
 
@@ -158,6 +159,7 @@ public sealed partial class MainSystem : Component
         MoneySet(text_Money, money);
         // The red dot is told after every change of money; a launch with enough money already shows it.
         stageChangeManager?.RedPointRefresh();
+        if (Store.GetInt("support_Count_RV") == 1) RV_Hidden_Support();
         OfferOfflineEarnings();
     }
 
