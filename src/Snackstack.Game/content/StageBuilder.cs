@@ -99,6 +99,10 @@ public static class StageBuilder
         Register(stationEntry, station);
         rail ??= Kit.Obj(e, "GuardRail", structure).Node;
         arrow ??= Kit.Obj(e, "Arrow", points);
+        // Guidance: the first-run arrow goes once the player reaches the gift it points at, and the first time
+        // the guests' entrance opens the camera shows it (camera target 0).
+        startPile?.Object.AddComponent(new TriggerCloser { closeObject = arrow });
+        station.Object.AddComponent<OnEnableCameraViewSwitch>();
         foreach (var entry in layout.entries)
             if (!entry.active && entry is not TableEntry && entry.id != null && built.TryGetValue(entry.id, out var thing))
                 ObjectOf(thing).SetActive(false);
@@ -138,7 +142,7 @@ public static class StageBuilder
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
             stageChangeManager = stagePanel, nameManager = shopName, bonusManager = bonus, ui_BonusMoney = bonus.Object,
-            rewardEvent = reward, RV_AddSupporter_Img = "icon_plus",
+            rewardEvent = reward, RV_AddSupporter_Img = "icon_plus", cameraMoveList = { station.Node },
         });
         ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
         ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);

@@ -124,6 +124,27 @@ public sealed partial class MainSystem
 
     public void RV_UseRVBtn(Action method, string adsName) => OriginAdsRect.Instance?.OpenAd(adsName, method);
 
+    /// <summary>Flies the camera to camera target <paramref name="id"/> and back, holding the player meanwhile.</summary>
+    public void CameraView_Mover(int id)
+    {
+        if ((uint)id >= (uint)cameraMoveList.Count)
+            throw new ArgumentOutOfRangeException(nameof(id), $"Camera target {id} does not exist (there are {cameraMoveList.Count}).");
+        StartRoutine(CameraViewMover(id));
+    }
+
+    private System.Collections.IEnumerator CameraViewMover(int id)
+    {
+        var delays = DelayManager.inst;
+        yield return delays._dotHalf;
+        playerControllClose = true;
+        var p = cameraMoveList[id].Position;
+        var baseOffset = playerControll.pos_CameraBase;
+        if (Engine.Cameras.Main is { } camera)
+            camera.Node.MoveTo(new Vector3(p.X, baseOffset.Y, p.Z + baseOffset.Z), 1.75f);
+        yield return delays._three;
+        playerControllClose = false;
+    }
+
     /// <summary>Rebuilds the walkable area after the floor changed.</summary>
     public void OnBake() => myNav.BuildNavMesh();
 

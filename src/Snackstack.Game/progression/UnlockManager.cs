@@ -26,6 +26,8 @@ public sealed class UnlockManager : Component
     public bool mode_PlaceUnlock;
     public int mode_RV_id;
     public SceneObject? unlock_Item;
+    /// <summary>A one-time camera move played when the point opens (or none).</summary>
+    public ActiveCameraMotionManager? motionManager;
     public List<SceneObject> unlock_other = new();
     public List<SceneObject> close_other = new();
     public Label? price;
@@ -229,6 +231,8 @@ public sealed class UnlockManager : Component
         hub.OnBake();
         Store.SetInt(StoreKey, 1);
         CountOpened();
+        motionManager?.OnMove();
+        motionManager?.OnMove();
         if (unlock_Item != null) hub.SC_BoingTable(unlock_Item.Node);
         if (mode_RV_id == 1) hub.ReturnCreator()?.OnFeverSwitch();
         if (startObjectCheck)
@@ -253,6 +257,7 @@ public sealed class UnlockManager : Component
         unlock_Item?.SetActive(true);
         Store.SetInt(StoreKey, 1);
         CountOpened();
+        motionManager?.OnMove();
         if (unlock_Item != null)
             unlock_Item.Node.ScaleTo(1f, 0.25f).SetEase(Ease.InCirc).OnComplete(() => StartRoutine(BakeLater()));
         else StartRoutine(BakeLater());

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Snackstack.Game.Tests.Fixtures;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Shell;
+
+public class GuidanceTests
+{
+    private static readonly Vector3 Target = new(10, 0, 10);
+
+    private static MiniShop Boot(Action<Engine, MainSystem>? extra = null, Dictionary<string, object>? settings = null) =>
+        MiniShop.Boot((e, hub) =>
+        {
+            hub.cameraMoveList.Add(new SceneObject(e, "Target0").Node);
+            hub.cameraMoveList[0].Position = Target;
+            hub.cameraMoveList.Add(new SceneObject(e, "Target1").Node);
+            extra?.Invoke(e, hub);
+        }, settings);
+
+    [Fact]
+    public void A_camera_cue_holds_the_player_flies_the_camera_over_and_plays_once_per_key()
+    {
+        using var shop = Boot();
+        var first = new SceneObject(shop.Engine, "CueA").AddComponent<ActiveCameraMotionManager>();
+        var second = new SceneObject(shop.Engine, "CueB").AddComponent<ActiveCameraMotionManager>();
+        var camera = shop.Engine.Cameras.Main!.Node;
+        var baseOffset = shop.Hub.playerControll.pos_CameraBase;
+
+        first.OnMove();
+        shop.Host.RunSeconds(0.1f);
+        Assert.True(shop.Hub.playerControllClose);
+        shop.Host.RunSeconds(1.8f);
+        Assert.Equal(new Vector3(Target.X, baseOffset.Y, Target.Z + baseOffset.Z), camera.Position);
+        shop.Host.RunSeconds(1.3f);
+        Assert.False(shop.Hub.playerControllClose);
+
+        second.OnMove(); // the same key: already played
+        shop.Host.RunSeconds(0.1f);
+        Assert.False(shop.Hub.playerControllClose);
+        Assert.Equal(1, shop.Engine.Settings.GetInt("_Active_"));
+    }
+
+    [Fact]
+    public void A_cue_with_id_1_only_marks_itself_played_and_the_entrance_cue_plays_the_first_time_only()
+    {
+        using (var shop = Boot())
+        {
+            var marker = new SceneObject(shop.Engine, "Cue").AddComponent(new ActiveCameraMotionManager { _key = "k", id = 1 });
+            marker.OnMove();
+            shop.Host.RunSeconds(0.1f);
+            Assert.False(shop.Hub.playerControllClose);
+            Assert.Equal(1, shop.Engine.Settings.GetInt("k"));
+
+            var entrance = new SceneObject(shop.Engine, "Entrance");
+            entrance.SetActive(false);
+            entrance.AddComponent<OnEnableCameraViewSwitch>();
+            entrance.SetActive(true);
+            shop.Host.RunSeconds(0.1f);
+            Assert.True(shop.Hub.playerControllClose);
+        }
+        using (var shop = Boot(settings: new() { [OnEnableCameraViewSwitch.Key] = 1 }))
+        {
+            var entrance = new SceneObject(shop.Engine, "Entrance");
+            entrance.AddComponent<OnEnableCameraViewSwitch>();
+            shop.Host.RunSeconds(0.2f);
+            Assert.False(shop.Hub.playerControllClose); // a later run: no camera move
+        }
+    }
+
+    [Fact]
+    public void Trigger_zones_show_and_hide_their_object_as_their_key_and_one_time_flag_say()
+    {
+        SceneObject? guide = null, opener = null, closer = null;
+        using var shop = Boot((e, hub) =>
+        {
+            guide = new SceneObject(e, "Guide");
+            guide.SetActive(false);
+            opener = new SceneObject(e, "Opener");
+            opener.Node.Position = new Vector3(8, 0, -8);
+            opener.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+            opener.AddComponent(new TriggerOpenner { openObject = guide });
+            closer = new SceneObject(e, "Closer");
+            closer.Node.Position = new Vector3(-8, 0, -8);
+            closer.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+            closer.AddComponent(new TriggerCloser { closeObject = guide, _oneTimeUsed = true });
+        });
+        void Visit(SceneObject zone)
+        {
+            shop.PlacePlayer(zone.Node.Position);
+            shop.Host.RunSeconds(0.1f);
+            shop.PlacePlayer(new Vector3(0, 0, 12));
+            shop.Host.RunSeconds(0.1f);
+        }
+
+        Visit(opener!); // not one-time: shows it and stores the key, every time
+        Assert.True(guide!.ActiveSelf);
+        Assert.Equal(1, shop.Engine.Settings.GetInt("_Arrow_"));
+        Visit(closer!); // one-time with its key already 1: leaves it shown
+        Assert.True(guide.ActiveSelf);
+
+        shop.Engine.Settings.SetInt("_Arrow_", 0);
+        Visit(closer!);
+        Assert.False(guide.ActiveSelf);
+        Visit(opener!);
+        Assert.True(guide.ActiveSelf);
+    }
+}
