@@ -56,18 +56,8 @@ public sealed class ExpressSupportManager : Component
     }
 
     /// <summary>A coin onto the pile (rows of five, three deep, then up), or lost when the pile is full.</summary>
-    public void MoneyStacker(StackObject coin)
-    {
-        var pile = moneyTable.moneyObjects;
-        if (pile.Count >= CoinLimit)
-        {
-            StackPlacement.Discard(coin, moneyStackPlace);
-            return;
-        }
-        pile.Push(coin);
-        int s = StackPlacement.Attach(coin, moneyStackPlace);
-        StackPlacement.MoveTo(coin, StackPlacement.TableCoinGrid(s), 0.1f);
-    }
+    public void MoneyStacker(StackObject coin) =>
+        StackPlacement.OntoCoinPile(coin, moneyTable.moneyObjects, moneyStackPlace, CoinLimit, 0.47f, 0.23f, 0.8f, yaw: null);
 
     // ---- The player ----
 

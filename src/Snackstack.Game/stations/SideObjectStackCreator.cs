@@ -62,18 +62,8 @@ public sealed class SideObjectStackCreator : Component
         StackPlacement.MoveTo(item, stackPoint.LocalPosition, 0.1f);
     }
 
-    public void MoneyStacker(StackObject coin)
-    {
-        var pile = moneyTable.moneyObjects;
-        if (pile.Count >= CoinLimit)
-        {
-            StackPlacement.Discard(coin, moneyStackPlace);
-            return;
-        }
-        pile.Push(coin);
-        int s = StackPlacement.Attach(coin, moneyStackPlace);
-        StackPlacement.MoveTo(coin, StackPlacement.CoinGrid(s, 0.3f, 0.2f, 0.61f), 0.1f, StackPlacement.CoinYaw(Engine));
-    }
+    public void MoneyStacker(StackObject coin) =>
+        StackPlacement.OntoCoinPile(coin, moneyTable.moneyObjects, moneyStackPlace, CoinLimit, 0.3f, 0.2f, 0.61f, StackPlacement.CoinYaw(Engine));
 
     protected override void OnBodyStay(Collider other)
     {

@@ -20,8 +20,6 @@ public static class StackPlacement
     /// <summary>Coin grid: rows of 5, 3 rows deep, then the next layer up.</summary>
     public static Vector3 CoinGrid(int s, float dx, float dy, float dz) => new(s % 5 * dx, s / 15 * dy, s / 5 % 3 * dz);
 
-    /// <summary>The grid of table coin piles and the express counter.</summary>
-    public static Vector3 TableCoinGrid(int s) => CoinGrid(s, 0.47f, 0.23f, 0.8f);
 
     /// <summary>Coins on the player's back: columns of 30, each further one 0.84 behind.</summary>
     public static Vector3 CoinColumn(int s) => new(0, s % 30 * 0.23f, s / 30 * -0.84f);
@@ -90,6 +88,22 @@ public static class StackPlacement
         item._placeLandedPlain = null;
         landed?.Invoke(item);
         plain?.Invoke();
+    }
+
+    /// <summary>
+    /// Lays a coin on a coin pile at the grid slot of its place among the anchor's children (a 0.1 s slide), or
+    /// lets it go when the pile already holds <paramref name="limit"/> coins.
+    /// </summary>
+    public static void OntoCoinPile(StackObject coin, Stack<StackObject> pile, Node anchor, int limit, float dx, float dy, float dz, float? yaw)
+    {
+        if (pile.Count >= limit)
+        {
+            Discard(coin, anchor);
+            return;
+        }
+        pile.Push(coin);
+        int s = Attach(coin, anchor);
+        MoveTo(coin, CoinGrid(s, dx, dy, dz), 0.1f, yaw);
     }
 
     /// <summary>

@@ -270,18 +270,8 @@ public sealed partial class TableManager : Component
     }
 
     /// <summary>Places a coin on the table's coin pile, or lets it go when the pile is full.</summary>
-    public void MoneyStacker(StackObject coin)
-    {
-        var pile = moneyTable.moneyObjects;
-        if (pile.Count >= (RV_Table ? RvCoinLimit : CoinLimit))
-        {
-            StackPlacement.Discard(coin, moneyStackPlace);
-            return;
-        }
-        pile.Push(coin);
-        int s = StackPlacement.Attach(coin, moneyStackPlace);
-        StackPlacement.MoveTo(coin, StackPlacement.TableCoinGrid(s), 0.1f, StackPlacement.CoinYaw(Engine));
-    }
+    public void MoneyStacker(StackObject coin) =>
+        StackPlacement.OntoCoinPile(coin, moneyTable.moneyObjects, moneyStackPlace, RV_Table ? RvCoinLimit : CoinLimit, 0.47f, 0.23f, 0.8f, StackPlacement.CoinYaw(Engine));
 
     /// <summary>A coin of the given value appears at the coin point and slides onto the pile.</summary>
     private void MakeCoin(int value)

@@ -17,16 +17,7 @@ public static class BonusMoneyBuilder
     public static BonusMoneyManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var root = Widget(e, "BonusMoney", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 70 });
-        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) });
-        // In the upper part, clear of the square ad under it.
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(840, 640));
-        body.AddComponent(new Image { Sprite = "panel" });
-        var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), Centre, new Vector2(0, 10), new Vector2(540, 110));
-        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
-        Text(head.Node, "Title", Centre, Vector2.Zero, new Vector2(520, 100), Title, 56, Color.White, bold: true);
+        var (root, body) = Dialog(canvas, "BonusMoney", 70, 0.3f, new Vector2(840, 640), Title, dimming: 0.6f);
         Text(body.Node, "Note", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 60), "店铺在你离开时也在营业", 36, Ink);
 
         var amount = Widget(e, "Amount", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(760, 400));

@@ -33,12 +33,7 @@ public static class DayTimeBuilder
         var open = Text(top.Node, "Infinity", new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(110, 50), "营业中", 30, Color.White, bold: true);
         open.RaycastTarget = false;
 
-        var popup = Widget(e, "Popup", canvas.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        popup.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 75 });
-        var dim = Widget(e, "Bg", popup.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) });
-        var body = Widget(e, "Panel", popup.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(820, 680));
-        body.AddComponent(new Image { Sprite = "panel" });
+        var (popup, body) = Dialog(canvas.Node, "Popup", 75, 0.3f, new Vector2(820, 680), dimming: 0.6f);
         Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(740, 80), Title, 54, Ink, bold: true);
         Text(body.Node, "Offer", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(740, 50), "看视频送食材", 36, Ink);
         var offer = Widget(e, "FoodMat", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(170, 170));

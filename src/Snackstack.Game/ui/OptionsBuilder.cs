@@ -27,17 +27,7 @@ public static class OptionsBuilder
     public static UIControllManager Build(Node mainUi)
     {
         var e = mainUi.Object.Engine;
-        var root = Widget(e, "[Option]", mainUi, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 60 });
-        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-
-        // In the upper part, clear of the square ad under it.
-        var panel = Widget(e, "panel", root.Node, new Vector2(0.5f, 0.28f), Centre, Vector2.Zero, new Vector2(860, 800));
-        panel.AddComponent(new Image { Sprite = "panel" });
-        var head = Widget(e, "Head", panel.Node, new Vector2(0.5f, 0), Centre, new Vector2(0, 10), new Vector2(540, 110));
-        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
-        Text(head.Node, "Title", Centre, Vector2.Zero, new Vector2(520, 100), Title, 56, Color.White, bold: true);
+        var (root, panel) = Dialog(mainUi, "[Option]", 60, 0.28f, new Vector2(860, 800), Title, bodyName: "panel");
         var close = Widget(e, "CloseBtn", panel.Node, new Vector2(1, 0), Centre, new Vector2(-30, 30), new Vector2(100, 100));
         close.AddComponent(new Image { Sprite = "btn_red" });
         close.AddComponent<Button>();

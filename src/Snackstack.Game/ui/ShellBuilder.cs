@@ -222,6 +222,33 @@ public static class ShellBuilder
         return panel;
     }
 
+    // ---- Dialogs ----
+
+    /// <summary>
+    /// A dialog over a dimmed screen: a drawing layer of its own at <paramref name="order"/>, the dimming (which
+    /// takes every touch the dialog does not) and the body centred at <paramref name="at"/> of the screen's
+    /// height — the upper part for dialogs with the square ad under them. A title gets the orange head.
+    /// </summary>
+    internal static (SceneObject Root, SceneObject Body) Dialog(Node canvas, string name, int order, float at, Vector2 size,
+        string? title = null, string bodyName = "Panel", float dimming = 0.55f)
+    {
+        var e = canvas.Object.Engine;
+        var centre = new Vector2(0.5f, 0.5f);
+        var root = Widget(e, name, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = order });
+        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        dim.AddComponent(new Image { Color = new Color(0, 0, 0, dimming) });
+        var body = Widget(e, bodyName, root.Node, new Vector2(0.5f, at), centre, Vector2.Zero, size);
+        body.AddComponent(new Image { Sprite = "panel" });
+        if (title != null)
+        {
+            var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), centre, new Vector2(0, 10), new Vector2(Math.Min(620, size.X * 0.66f), 110));
+            head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
+            Text(head.Node, "Title", centre, Vector2.Zero, new Vector2(Math.Min(600, size.X * 0.64f), 100), title, 56, Color.White, bold: true);
+        }
+        return (root, body);
+    }
+
     // ---- Helpers ----
 
     internal static SceneObject Widget(Engine e, string name, Node parent, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size, bool stretch = false)

@@ -23,12 +23,7 @@ public static class ShopNameBuilder
         var label = Text(plate.Node, "Name", Centre, Vector2.Zero, new Vector2(320, 56), "", 36, Color.White, bold: true);
         label.RaycastTarget = false;
 
-        var root = Widget(e, "ShopNameDialog", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 65 });
-        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.3f), Centre, Vector2.Zero, new Vector2(820, 520));
-        body.AddComponent(new Image { Sprite = "panel" });
+        var (root, body) = Dialog(canvas, "ShopNameDialog", 65, 0.3f, new Vector2(820, 520));
         Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(700, 80), Title, 56, Ink, bold: true);
         var field = Widget(e, "Input", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(640, 110));
         field.AddComponent(new Image { Sprite = "panel_inset" });

@@ -23,17 +23,8 @@ public static class StagePanelBuilder
     public static StageChangeManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var root = Widget(e, "StagePanel", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 60 });
-        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-
         // In the upper part of the screen, so the square ad under the panel leaves it visible.
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.33f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1120));
-        body.AddComponent(new Image { Sprite = "panel" });
-        var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 110));
-        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
-        Text(head.Node, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), Title, 56, Color.White, bold: true);
+        var (root, body) = Dialog(canvas, "StagePanel", 60, 0.33f, new Vector2(1000, 1120), Title);
         var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
         close.AddComponent(new Image { Sprite = "btn_red" });
         var closeButton = close.AddComponent<Button>();
