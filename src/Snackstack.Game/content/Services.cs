@@ -21,6 +21,7 @@ public static class Services
         sfx.AddComponent(new SFXController { cnt = 6, audios = Sounds.EffectItems(engine) });
         new SceneObject(engine, "FirstTimeManager", services.Node).AddComponent<FirstTimeManager>();
         DayTimeBuilder.Build(engine).Node.SetParent(services.Node);
+        new SceneObject(engine, "ColorSwapper", services.Node).AddComponent(ColorSchemes.Swapper(engine));
         services.KeepAcrossLoads();
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class MainSystem : Component
     {
         DayTime?.ResetTime();
         StartLoadingBar();
+        if (GameColorSwapper.inst is { IsDestroyed: false } colours && colours.Engine == Engine) colours.ChipsetRecover(stage);
         switch (Store.GetInt("PlayerCheck"))
         {
             case 0:

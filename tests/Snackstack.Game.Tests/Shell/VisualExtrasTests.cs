@@ -1,0 +1,44 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Shell;
+
+public class VisualExtrasTests
+{
+    [Fact]
+    public void A_stage_scheme_recolours_the_shared_materials_in_place_and_an_unknown_stage_changes_nothing()
+    {
+        using var engine = new Engine();
+        var swapper = new SceneObject(engine, "Colours").AddComponent(ColorSchemes.Swapper(engine));
+        var wall = Palette.Get(engine, Palette.wall);
+        var floor = Palette.Get(engine, Palette.poor_Playboard);
+
+        swapper.ChipsetRecover(9); // the first pie shop
+        Assert.Same(wall, Palette.Get(engine, Palette.wall));
+        Assert.Equal(swapper.colorTypes[8].wall.GetColor(Material.MainColor), wall.GetColor(Material.MainColor));
+        Assert.Equal(swapper.colorTypes[8].poor_Playboard.GetColor(Material.ShadowColor), floor.GetColor(Material.ShadowColor));
+        var pie = wall.GetColor(Material.MainColor);
+
+        swapper.ChipsetRecover(1);
+        Assert.NotEqual(pie, wall.GetColor(Material.MainColor));
+        var before = wall.GetColor(Material.MainColor);
+        swapper.ChipsetRecover(13);
+        Assert.Equal(before, wall.GetColor(Material.MainColor));
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Not?Thing?");
+        Assert.Equal(12, swapper.colorTypes.Count);
+    }
+
+    [Fact]
+    public void The_spinner_turns_about_its_forward_axis_only()
+    {
+        using var engine = new Engine();
+        var spinner = new SceneObject(engine, "Spinner");
+        spinner.Node.LocalEulerAngles = new Vector3(10, 20, 0);
+        spinner.AddComponent<RotateByY>();
+        for (int i = 0; i < 30; i++) engine.Step(1f / 60);
+        var e = spinner.Node.LocalEulerAngles;
+        Assert.Equal(10, e.X, 1);
+        Assert.Equal(20, e.Y, 1);
+        Assert.Equal(-30, Euler.DeltaAngle(0, e.Z), 1);
+    }
+}
