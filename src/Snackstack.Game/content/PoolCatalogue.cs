@@ -19,5 +19,6 @@ public static class PoolCatalogue
         new() { key = "FX_SmokeBoom", item = Items.SmokeBoom, poolCnt = 3 },
         new() { key = "FX_Dust", item = Items.Dust, poolCnt = 8 },
         new() { key = "CircleBoom", item = Items.CircleBoom, poolCnt = 2 },
+        new() { key = ParticleTest.PoolKey, item = Items.MoneyFountain, poolCnt = 1 },
     ];
 }

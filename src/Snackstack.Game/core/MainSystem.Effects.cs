@@ -10,6 +10,17 @@ public sealed partial class MainSystem
 
     public void FX_Dust(Node t) => PlaceBurst("FX_Dust", t, t.Parent);
 
+    /// <summary>A money fountain of <paramref name="cnt"/> coins at <paramref name="t"/>, among the tables.</summary>
+    public void FX_Money(Node t, int cnt)
+    {
+        var fx = PoolManager.GetPoolItem(ParticleTest.PoolKey);
+        if (fx.GetComponent<ParticleTest>() is { } fountain) fountain.cnt = cnt;
+        fx.Node.SetParent(body_Table, keepWorld: false);
+        fx.Node.Position = t.Position;
+        fx.Node.LocalScale = Vector3.One;
+        fx.SetActive(true);
+    }
+
     public void FX_CircleBoom(Node t)
     {
         var fx = PoolManager.GetPoolItem("CircleBoom");

@@ -42,3 +42,31 @@ public class VisualExtrasTests
         Assert.Equal(-30, Euler.DeltaAngle(0, e.Z), 1);
     }
 }
+
+public class MoneyFountainTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_fountain_throws_its_coins_pulls_them_in_and_goes_back_to_the_pool(int coins)
+    {
+        using var shop = Game.Tests.Fixtures.MiniShop.Boot();
+        var pool = PoolManager.inst;
+        pool.objects.Add(new PoolItem { key = ParticleTest.PoolKey, item = Items.MoneyFountain });
+        pool.items[ParticleTest.PoolKey] = new Queue<SceneObject>();
+        var at = new SceneObject(shop.Engine, "At");
+        at.Node.Position = new Vector3(5, 0, 5);
+        shop.Hub.FX_Money(at.Node, coins);
+        var fountain = shop.Hub.body_Table.Children.Select(c => c.Object.GetComponent<ParticleTest>()).Single(f => f != null)!;
+        shop.Host.Step();
+        shop.Host.Step();
+        Assert.Equal(coins, fountain.ps!.ParticleCount);
+
+        // 20 physics steps of flight, half a second, 20 steps of pulling: about 1.3 s in all.
+        shop.Host.RunSeconds(1.2f);
+        Assert.True(fountain.Object.ActiveSelf);
+        shop.Host.RunSeconds(0.2f);
+        Assert.False(fountain.Object.ActiveSelf);
+        Assert.Single(pool.items[ParticleTest.PoolKey]);
+    }
+}

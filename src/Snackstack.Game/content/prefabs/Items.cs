@@ -104,6 +104,21 @@ public static class Items
         return o;
     });
 
+    /// <summary>The money fountain: gold coins thrown up, then pulled into the player.</summary>
+    public static readonly Prefab MoneyFountain = new(ParticleTest.PoolKey, e =>
+    {
+        var o = Kit.Obj(e, ParticleTest.PoolKey);
+        o.AddComponent(new ParticleEmitter
+        {
+            PlayOnEnable = true, Looping = false, Duration = 2f, MaxParticles = 60,
+            StartLifetime = new FloatRange(2f, 2.2f), StartSpeed = new FloatRange(4f, 7f), StartSize = 0.3f,
+            StartColor = Palette.Get(e, "gold").Color, Gravity = new Vector3(0, -9f, 0), Spread = 45,
+            Direction = Vector3.UnitY, SimulateInWorldSpace = true,
+        });
+        o.AddComponent<ParticleTest>();
+        return o;
+    });
+
     public static readonly Prefab SmokeBoom = Burst("FX_SmokeBoom", "smoke", 24, 3.5f, 0.45f, 0.7f, -1f);
     public static readonly Prefab Dust = Burst("FX_Dust", "smoke", 8, 1.5f, 0.18f, 0.35f, 0.5f);
     public static readonly Prefab CircleBoom = Burst("CircleBoom", "gold", 18, 4f, 0.2f, 0.5f, 0f);
