@@ -105,3 +105,40 @@ public class GuidanceTests
         Assert.True(guide.ActiveSelf);
     }
 }
+
+public class HighlightGuideTests
+{
+    [Fact]
+    public void A_guide_highlights_one_entry_and_the_background_call_does_nothing_while_the_overlay_shows()
+    {
+        GuidManager? guide = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            var ui = new SceneObject(e, "GuideUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            var entries = new RectLayout[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var o = new SceneObject(e, "Guid" + i, ui.Node);
+                entries[i] = o.AddComponent<RectLayout>();
+                entries[i].SizeDelta = new Vector2(100 + i * 10, 100);
+            }
+            guide = ui.AddComponent(new GuidManager { guid = entries });
+        });
+        var overlay = (RecordingHighlightOverlay)shop.Engine.Highlight;
+        guide!.Display(2);
+        Assert.Equal(2, guide.currentIndex);
+        Assert.True(guide.guid[2].Object.ActiveSelf);
+        Assert.False(guide.guid[0].Object.ActiveSelf);
+        Assert.True(overlay.IsShowing);
+        Assert.Single(overlay.Holes);
+
+        guide.GuidBg(); // already showing: nothing changes
+        Assert.Single(overlay.Holes);
+        guide.Hide();
+        Assert.False(overlay.IsShowing);
+        guide.GuidBg();
+        Assert.Equal(2, overlay.Holes.Count);
+    }
+}
