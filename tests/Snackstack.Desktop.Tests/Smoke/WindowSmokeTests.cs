@@ -88,7 +88,7 @@ internal sealed class VirtualDisplay : IDisposable
     {
         for (int n = 120; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true };
             Process server;
             try { server = Process.Start(start)!; }
@@ -99,9 +99,31 @@ internal sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("No free display number for Xvfb.");
     }
 
+    /// <summary>A display whose lock names a live server; a lock left by a server that died is cleared.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{n}");
+                return false;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return true;
+    }
+
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit(5000);
+        if (_server.HasExited) return;
+        // Asked to end (SIGTERM), Xvfb removes its lock; killed outright it would leave the lock behind.
+        try { Process.Start("kill", $"-TERM {_server.Id}")?.WaitForExit(2000); }
+        catch (System.ComponentModel.Win32Exception) { }
+        if (!_server.WaitForExit(5000)) _server.Kill();
     }
 }
