@@ -76,8 +76,7 @@ public static class UpgradeBuilder
         Kit.Mesh(desk, MeshShape.Box, deskSize, "wood", new Vector3(0, 0.5f, 0));
         Kit.Part(desk.Node, "Top", MeshShape.Box, new Vector3(2.3f, 0.1f, 1.0f), accent, new Vector3(0, 1.05f, 0));
         Kit.Part(desk.Node, "Badge", MeshShape.Sphere, new Vector3(0.45f, 0.45f, 0.45f), "gold", new Vector3(0, 1.35f, 0));
-        desk.AddComponent(new NavObstacle { Size = deskSize, Center = new Vector3(0, 0.5f, 0) });
-        desk.AddComponent(new BoxCollider { Size = deskSize, Center = new Vector3(0, 0.5f, 0) });
+        Kit.Solid(desk, deskSize);
         Kit.WorldLabel(o.Node, "Sign", type ? "角色升级" : "员工升级", new Vector3(0, 2.3f, 1.9f), 60, size: new Vector2(260, 90));
 
         return o.AddComponent(new UpgradeShopOpenner { type = type });

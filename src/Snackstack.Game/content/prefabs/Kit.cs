@@ -42,5 +42,12 @@ internal static class Kit
         return textObj.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color ?? Color.White, Bold = true });
     }
 
+    /// <summary>A solid block standing on the object's floor: walking figures go round it, bodies bump into it.</summary>
+    public static void Solid(SceneObject o, Vector3 size)
+    {
+        o.AddComponent(new NavObstacle { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+    }
+
     public static void Turn(SceneObject o, float yaw) => o.Node.LocalEulerAngles = new Vector3(0, yaw, 0);
 }

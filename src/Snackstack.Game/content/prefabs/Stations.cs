@@ -16,8 +16,7 @@ public static class Stations
         var o = Kit.Obj(e, t.id ?? "Table", parent, t.position, tag: "Table");
         Kit.Turn(o, t.yaw);
         Kit.Zone(o, new Vector3(3.0f, 2, 3.0f), new Vector3(0, 1, 0));
-        o.AddComponent(new BoxCollider { IsTrigger = false, Size = new Vector3(1.5f, 1, 1.5f), Center = new Vector3(0, 0.5f, 0) });
-        o.AddComponent(new NavObstacle { Size = new Vector3(1.5f, 1, 1.5f), Center = new Vector3(0, 0.5f, 0) });
+        Kit.Solid(o, new Vector3(1.5f, 1, 1.5f));
 
         var look = Kit.Obj(e, "Look", o.Node);
         Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(1.6f, 0.12f, 1.6f), t.RV_Table ? "gold" : "tablecloth", new Vector3(0, 0.78f, 0));
@@ -130,8 +129,7 @@ public static class Stations
     {
         var o = Kit.Obj(e, m.id ?? "Oven", parent, m.position, tag: "ObjectCreator");
         Kit.Turn(o, m.yaw);
-        o.AddComponent(new NavObstacle { Size = new Vector3(1.9f, 1.5f, 1.5f), Center = new Vector3(0, 0.75f, 0) });
-        o.AddComponent(new BoxCollider { IsTrigger = false, Size = new Vector3(1.9f, 1.5f, 1.5f), Center = new Vector3(0, 0.75f, 0) });
+        Kit.Solid(o, new Vector3(1.9f, 1.5f, 1.5f));
 
         string body = m.type switch { 2 => "metal", 3 => "wood", _ => "oven_red" };
         var look = Kit.Obj(e, "Look", o.Node);
@@ -178,9 +176,7 @@ public static class Stations
         var o = Kit.Obj(e, k.id ?? "Packer", parent, k.position, tag: "PackingCreator");
         Kit.Turn(o, k.yaw);
         Kit.Zone(o, new Vector3(2.8f, 2, 2.6f), new Vector3(-0.4f, 1, 0.7f));
-        var solid = new Vector3(2.6f, 1, 1.1f);
-        o.AddComponent(new BoxCollider { IsTrigger = false, Size = solid, Center = new Vector3(0, 0.5f, 0) });
-        o.AddComponent(new NavObstacle { Size = solid, Center = new Vector3(0, 0.5f, 0) });
+        Kit.Solid(o, new Vector3(2.6f, 1, 1.1f));
 
         var look = Kit.Obj(e, "Look", o.Node);
         Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), "wood", new Vector3(0, 0.84f, 0));
@@ -267,9 +263,7 @@ public static class Stations
         var o = Kit.Obj(e, d.id ?? "SideMachine", parent, d.position, tag: "SideCreator");
         Kit.Turn(o, d.yaw);
         Kit.Zone(o, new Vector3(2.6f, 2, 2.6f), new Vector3(0, 1, 0.9f));
-        var solid = new Vector3(1.2f, 1.6f, 1.0f);
-        o.AddComponent(new BoxCollider { IsTrigger = false, Size = solid, Center = new Vector3(0, 0.8f, 0) });
-        o.AddComponent(new NavObstacle { Size = solid, Center = new Vector3(0, 0.8f, 0) });
+        Kit.Solid(o, new Vector3(1.2f, 1.6f, 1.0f));
         var look = Kit.Obj(e, "Look", o.Node);
         Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.2f, 1.6f, 1.0f), "metal", new Vector3(0, 0.8f, 0));
         Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), "oven_red", new Vector3(0, 1.1f, 0.51f));

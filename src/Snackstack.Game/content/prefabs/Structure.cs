@@ -27,17 +27,11 @@ public static class Structure
         Kit.Mesh(o, MeshShape.Box, w.size, material, new Vector3(0, w.size.Y / 2, 0));
         if (w.look == "wall")
             Kit.Part(o.Node, "Trim", MeshShape.Box, new Vector3(w.size.X + 0.02f, 0.25f, w.size.Z + 0.02f), Palette.wall_line, new Vector3(0, 0.125f, 0));
-        Solid(o, w.size);
+        Kit.Solid(o, w.size);
         return o;
     }
 
     /// <summary>Something figures cannot walk through: carved from the walkable area and pushing the player out.</summary>
-    private static void Solid(SceneObject o, Vector3 size)
-    {
-        o.AddComponent(new NavObstacle { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
-        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
-    }
-
     public static SceneObject Decor(Engine e, Node parent, DecorEntry d)
     {
         var o = Kit.Obj(e, d.id ?? d.look, parent, d.position);
@@ -76,7 +70,7 @@ public static class Structure
                 footprint = new Vector3(0.3f, 1.8f, 0.3f);
                 break;
         }
-        if (d.obstacle) Solid(o, footprint);
+        if (d.obstacle) Kit.Solid(o, footprint);
         return o;
     }
 
