@@ -16,7 +16,7 @@ public static class StageBuilder
     /// <summary>Registers the twelve stage scenes (those whose files exist load; others are refused when loaded).</summary>
     public static void RegisterStages(Engine engine)
     {
-        for (int s = 1; s <= 12; s++)
+        for (int s = 1; s <= StageChangeManager.StageCount; s++)
         {
             int stage = s;
             engine.Scenes.Register(SceneName(stage), e => Build(e, StageLoader.Load(e.Resources, stage)));

@@ -41,8 +41,11 @@ public sealed class StageChangeManager : Component
     /// <summary>The stage of a button from its child index in the container (chain headers come first in each chain).</summary>
     public static int ReturnSiblingStage(int t) => t <= 4 ? t : t <= 9 ? t - 1 : t - 2;
 
-    public int GetStageSize(int type) =>
-        Store.GetInt((uint)type < (uint)SizeKeys.Length ? SizeKeys[type] : "StageSize" + type.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The stored count of shops of a chain ("StageSize" + chain; the bare key is the old single count).</summary>
+    public static string SizeKey(int type) =>
+        (uint)type < (uint)SizeKeys.Length ? SizeKeys[type] : "StageSize" + type.ToString(CultureInfo.InvariantCulture);
+
+    public int GetStageSize(int type) => Store.GetInt(SizeKey(type));
 
     /// <summary>The shop's name on its button: each chain counts its own shops from 1.</summary>
     public static string ShopName(int stage) => stage switch

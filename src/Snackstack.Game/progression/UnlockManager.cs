@@ -216,7 +216,7 @@ public sealed class UnlockManager : Component
 
     /// <summary>An unlock is worth a hundredth of the current stage's price in reputation (nothing in stage 1).</summary>
     private int StagePriceReputation() =>
-        (int)MathF.Ceiling(Store.GetInt("StagePrice_" + Num(Hub.stage)) / 100f);
+        (int)MathF.Ceiling(Store.GetInt(StageChangeManager.PriceKey(Hub.stage)) / 100f);
 
     /// <summary>A video unlock's reputation: 5 × 1.85 to the power of the stage, rounded up.</summary>
     public static int VideoReputation(int stage) => (int)Math.Ceiling(5 * Math.Pow(1.85, stage));
