@@ -199,10 +199,9 @@ public sealed class PackingStackCreator : Component
 
     private void StartPacking()
     {
+        // One packing run at a time: it is started only while eattingCheck is clear, which the run clears as it ends.
         eattingCheck = true;
-        _packing ??= new Packing(this);
-        // The routine ends only by itself, so a body that is still finishing its last step cannot be asked again.
-        Engine.Routines.Start(this, _packing.IsRunning ? new Packing(this) : _packing);
+        Engine.Routines.Start(this, _packing ??= new Packing(this));
     }
 
     /// <summary>The packing routine: a box every 3 − 0.25 × level seconds after the first while there is input and room.</summary>
