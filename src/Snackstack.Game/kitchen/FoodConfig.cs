@@ -27,6 +27,18 @@ public sealed class FoodMats
 
     public void SetOwnNum(int count) => GameSystem.Store.SetInt(OwnKey, count);
 
+    /// <summary>
+    /// Adds <paramref name="n"/> units and tells the player: "拥有：", the name when <paramref name="named"/>,
+    /// the count before (unless there were none), "+" and <paramref name="n"/>.
+    /// </summary>
+    public void Receive(int n, bool named = false)
+    {
+        int before = GetOwnNum();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        TipsPanel.Instance?.DisPlay("拥有：" + (named ? m_name : "") + (before == 0 ? "" : before.ToString(inv)) + "+" + n.ToString(inv), 0.4f);
+        SetOwnNum(before + n);
+    }
+
     /// <summary>Whether cooking of <paramref name="type"/> may use this ingredient.</summary>
     public bool IsForType(int type) => m_type == type || FoodConfig.InMakeRange(type, m_makeTypes);
 

@@ -100,10 +100,8 @@ public sealed class FoodMatItem : Component
     private void CompletePurchase()
     {
         var f = config!;
-        int before = f.GetOwnNum();
-        TipsPanel.Instance?.DisPlay("拥有：" + (before == 0 ? "" : before.ToString(CultureInfo.InvariantCulture)) + "+1", 0.4f);
-        f.SetOwnNum(before + 1);
-        txt_ownCount.Text = "拥有：" + (before + 1).ToString(CultureInfo.InvariantCulture);
+        f.Receive(1);
+        txt_ownCount.Text = "拥有：" + f.GetOwnNum().ToString(CultureInfo.InvariantCulture);
         if (effect != null && IsActiveAndEnabled)
         {
             StopRoutine(nameof(PlayEffect));

@@ -89,10 +89,7 @@ public sealed class MakeFoodItem : Component
     /// <summary>One more unit owned; it is not put into a slot.</summary>
     private void CompletePurchase()
     {
-        var ingredient = config!;
-        int before = ingredient.GetOwnNum();
-        TipsPanel.Instance?.DisPlay("拥有：" + (before == 0 ? "" : before.ToString(CultureInfo.InvariantCulture)) + "+1", 0.4f);
-        ingredient.SetOwnNum(before + 1);
+        config!.Receive(1);
         Refresh();
     }
 }

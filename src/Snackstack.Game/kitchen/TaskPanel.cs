@@ -171,10 +171,7 @@ public sealed class TaskPanel : BasePanel
         if (configs == null || award >= configs.Count) return;
         Store.SetInt(AwardKeys[award], -1);
         var ingredient = configs[award];
-        int n = ingredient.m_price > 0 ? 2 : 1;
-        int before = ingredient.GetOwnNum();
-        TipsPanel.Instance?.DisPlay("拥有：" + ingredient.m_name + (before == 0 ? "" : before.ToString(CultureInfo.InvariantCulture)) + "+" + n.ToString(CultureInfo.InvariantCulture), 0.4f);
-        ingredient.SetOwnNum(before + n);
+        ingredient.Receive(ingredient.m_price > 0 ? 2 : 1, named: true);
         RefreshAwards();
         RedPointRefresh();
     }
