@@ -13,7 +13,7 @@ public class TweenBench
 {
     private Engine _engine = null!;
     private Node[] _nodes = null!;
-    private float _sink;
+    internal float Sink; // keeps the callbacks from being optimised away
     private Action<float> _onFloat = null!;
     private Action _onDone = null!;
 
@@ -52,8 +52,8 @@ public class TweenBench
     private void Build(int nodes)
     {
         _engine = new Engine();
-        _onFloat = v => _sink = v;
-        _onDone = () => _sink++;
+        _onFloat = v => Sink = v;
+        _onDone = () => Sink++;
         var root = new SceneObject(_engine, "root").Node;
         _nodes = new Node[nodes];
         for (int i = 0; i < nodes; i++)

@@ -16,13 +16,19 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
-        GameHost host;
-        var shake = options.Headless ? null : new Rendering.CameraShake();
         Engine? booted = null;
         // Headless runs go faster than the wall clock: the simulated adverts then keep the engine's real time.
-        var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build,
+        // The publisher and the sound device outlive the host, which may still use them while it shuts down.
+        using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build,
             options.Headless ? () => booted?.Time.RealTime ?? 0 : null);
-        var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
+        using var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
+        return Run(options, sdk, audio, engine => booted = engine);
+    }
+
+    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, Action<Engine> booted)
+    {
+        GameHost host;
+        var shake = options.Headless ? null : new Rendering.CameraShake();
         try
         {
             host = GameHost.Boot(new HostOptions
@@ -54,7 +60,7 @@ public static class Launcher
             var report = new RunReport();
             Game.PlayStats.Reset();
             report.AddFigures(GameFigures);
-            booted = host.Engine;
+            booted(host.Engine);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)
@@ -72,8 +78,6 @@ public static class Launcher
                     code = code == 0 ? 1 : code;
                 }
             }
-            sdk.Dispose();
-            audio?.Dispose();
             return code;
         }
     }
@@ -174,16 +178,20 @@ public static class Launcher
         return 0;
     }
 
-    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk)
+    private static GameWindow? OpenWindow(GameHost host, LaunchOptions options)
     {
-        GameWindow window;
-        try { window = new GameWindow(host, options.DataDir, options.MaxFps); }
+        try { return new GameWindow(host, options.DataDir, options.MaxFps); }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            return 3;
+            return null;
         }
+    }
 
+    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk)
+    {
+        var window = OpenWindow(host, options);
+        if (window == null) return 3;
         using (window)
         {
             Fonts.FontChoice font;

@@ -9,8 +9,8 @@ if (args.Length != 5)
     return 2;
 }
 
-var log = new Log(toConsole: true, minimum: LogLevel.Warning);
-var store = SettingsStore.Open(args[0], log);
+using var log = new Log(toConsole: true, minimum: LogLevel.Warning);
+using var store = SettingsStore.Open(args[0], log);
 store.SetInt(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 store.SetString(args[3], args[4]);
 store.Flush();

@@ -67,7 +67,7 @@ public static class CommandLine
             return 0;
         });
 
-        var output = new StringWriter();
+        using var output = new StringWriter();
         var parseResult = root.Parse(args);
         if (parseResult.Errors.Count > 0)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Snackstack.Desktop.Sprites;
 using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Interface;

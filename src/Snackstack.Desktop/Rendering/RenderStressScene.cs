@@ -79,8 +79,8 @@ public static class RenderStressScene
             // Floor: a checker of tiles, 10 × 16.
             var room = Obj("Room", null, Vector3.Zero);
             for (int i = 0; i < 10; i++)
-            for (int j = 0; j < 16; j++)
-                Mesh("Tile", room.Node, MeshShape.Box, new Vector3(i - 4.5f, -0.05f, j - 1.5f), new Vector3(1, 0.1f, 1), (i + j) % 2 == 0 ? floorA : floorB);
+                for (int j = 0; j < 16; j++)
+                    Mesh("Tile", room.Node, MeshShape.Box, new Vector3(i - 4.5f, -0.05f, j - 1.5f), new Vector3(1, 0.1f, 1), (i + j) % 2 == 0 ? floorA : floorB);
 
             // Walls with a coloured skirting line: the back wall and both sides.
             for (int i = 0; i < 10; i++)
@@ -89,11 +89,11 @@ public static class RenderStressScene
                 Mesh("WallLine", room.Node, MeshShape.Box, new Vector3(i - 4.5f, 0.15f, 14.42f), new Vector3(1, 0.3f, 0.06f), wallLine);
             }
             for (int j = 0; j < 16; j++)
-            for (int side = -1; side <= 1; side += 2)
-            {
-                Mesh("Wall", room.Node, MeshShape.Box, new Vector3(side * 5.15f, 0.6f, j - 1.5f), new Vector3(0.3f, 1.2f, 1), wall);
-                Mesh("WallLine", room.Node, MeshShape.Box, new Vector3(side * 4.97f, 0.15f, j - 1.5f), new Vector3(0.06f, 0.3f, 1), wallLine);
-            }
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    Mesh("Wall", room.Node, MeshShape.Box, new Vector3(side * 5.15f, 0.6f, j - 1.5f), new Vector3(0.3f, 1.2f, 1), wall);
+                    Mesh("WallLine", room.Node, MeshShape.Box, new Vector3(side * 4.97f, 0.15f, j - 1.5f), new Vector3(0.06f, 0.3f, 1), wallLine);
+                }
 
             // Kitchen: a counter with machines along the back.
             var counter = Mesh("Counter", room.Node, MeshShape.Box, new Vector3(0, 0.45f, 12.6f), new Vector3(7f, 0.9f, 0.9f), darkWood);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;

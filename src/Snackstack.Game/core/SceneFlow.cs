@@ -39,7 +39,7 @@ public sealed class AsyncSceneTransfer : Component
             return;
         }
         asyncOp = Engine.Scenes.TryLoadInBackground(sceneIndex);
-        if (asyncOp == null) Engine.Log.Warning(string.Format("Failed to find scene index {0}", sceneIndex));
+        if (asyncOp == null) Engine.Log.Warning($"Failed to find scene index {sceneIndex}");
     }
 
     public void Transfer()

@@ -46,7 +46,9 @@ public sealed class ScreenTouchManager : Component
             case TouchPhase.Ended:
                 SetAlpha(0);
                 break;
-            // Moved, stationary and cancelled leave it as it is (a cancelled touch stays visible).
+            default:
+                // Moved, stationary and cancelled leave it as it is (a cancelled touch stays visible).
+                break;
         }
     }
 

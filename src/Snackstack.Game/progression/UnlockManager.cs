@@ -341,7 +341,6 @@ public sealed class UnlockManager : Component
     /// <summary>Turns the point and everything it opened into their unlocked state, without effects.</summary>
     private void Replay()
     {
-        var hub = Hub;
         if (unlock_Item != null)
         {
             unlock_Item.SetActive(true);

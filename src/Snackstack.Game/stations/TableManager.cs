@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Snackstack.Runtime;
 
@@ -253,9 +254,9 @@ public sealed partial class TableManager : Component
     internal static void ShowCount(Label label, int taken, int wanted)
     {
         Span<char> text = stackalloc char[24];
-        taken.TryFormat(text, out int n);
+        taken.TryFormat(text, out int n, provider: CultureInfo.InvariantCulture);
         text[n++] = '/';
-        wanted.TryFormat(text[n..], out int m);
+        wanted.TryFormat(text[n..], out int m, provider: CultureInfo.InvariantCulture);
         label.SetText(text[..(n + m)]);
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Snackstack.Runtime;
 
 /// <summary>

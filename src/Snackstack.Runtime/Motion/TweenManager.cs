@@ -210,7 +210,7 @@ public sealed class TweenManager : IFrameHook
     }
 
     /// <summary>Kills every tween made for <paramref name="target"/> (a node, a widget or the object given to
-    /// <see cref="Float"/> / <see cref="Color"/>); with <paramref name="complete"/> each jumps to its end value and
+    /// <c>Float</c> / <c>Color</c>); with <paramref name="complete"/> each jumps to its end value and
     /// runs its completion first. Returns how many were stopped.</summary>
     public int Kill(object target, bool complete = false)
     {

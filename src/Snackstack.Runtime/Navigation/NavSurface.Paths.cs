@@ -132,8 +132,14 @@ public sealed partial class NavSurface
 
     private int NeighbourOffset(int d) => d switch
     {
-        0 => 1, 1 => -1, 2 => _width, 3 => -_width,
-        4 => _width + 1, 5 => _width - 1, 6 => 1 - _width, _ => -1 - _width,
+        0 => 1,
+        1 => -1,
+        2 => _width,
+        3 => -_width,
+        4 => _width + 1,
+        5 => _width - 1,
+        6 => 1 - _width,
+        _ => -1 - _width,
     };
 
     /// <summary>Whether a walker may step from cell c in direction d; a diagonal needs both sides free.</summary>

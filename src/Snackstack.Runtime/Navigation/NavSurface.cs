@@ -170,13 +170,13 @@ public sealed partial class NavSurface : Component
     {
         CellRange(f, 0, out int i0, out int j0, out int i1, out int j1);
         for (int j = j0; j <= j1; j++)
-        for (int i = i0; i <= i1; i++)
-        {
-            if (!f.Contains(CenterX(i), CenterZ(j))) continue;
-            int k = j * _width + i;
-            _covered[k] = true;
-            if (f.Top > _cellHeight[k]) _cellHeight[k] = f.Top;
-        }
+            for (int i = i0; i <= i1; i++)
+            {
+                if (!f.Contains(CenterX(i), CenterZ(j))) continue;
+                int k = j * _width + i;
+                _covered[k] = true;
+                if (f.Top > _cellHeight[k]) _cellHeight[k] = f.Top;
+            }
     }
 
     /// <summary>A covered cell stays walkable only when no uncovered cell comes within the radius of its centre.</summary>
@@ -185,32 +185,32 @@ public sealed partial class NavSurface : Component
         int reach = (int)MathF.Ceiling((radius + _cell / 2) / _cell);
         float half = _cell / 2, r2 = radius * radius;
         for (int j = 0; j < _height; j++)
-        for (int i = 0; i < _width; i++)
-        {
-            int k = j * _width + i;
-            if (!_covered[k]) continue;
-            bool clear = true;
-            for (int dj = -reach; dj <= reach && clear; dj++)
-            for (int di = -reach; di <= reach; di++)
+            for (int i = 0; i < _width; i++)
             {
-                int ni = i + di, nj = j + dj;
-                bool off = ni < 0 || nj < 0 || ni >= _width || nj >= _height || !_covered[nj * _width + ni];
-                if (!off) continue;
-                // Distance from this centre to the uncovered cell's square.
-                float dx = MathF.Max(MathF.Abs(di) * _cell - half, 0), dz = MathF.Max(MathF.Abs(dj) * _cell - half, 0);
-                if (dx * dx + dz * dz < r2) { clear = false; break; }
+                int k = j * _width + i;
+                if (!_covered[k]) continue;
+                bool clear = true;
+                for (int dj = -reach; dj <= reach && clear; dj++)
+                    for (int di = -reach; di <= reach; di++)
+                    {
+                        int ni = i + di, nj = j + dj;
+                        bool off = ni < 0 || nj < 0 || ni >= _width || nj >= _height || !_covered[nj * _width + ni];
+                        if (!off) continue;
+                        // Distance from this centre to the uncovered cell's square.
+                        float dx = MathF.Max(MathF.Abs(di) * _cell - half, 0), dz = MathF.Max(MathF.Abs(dj) * _cell - half, 0);
+                        if (dx * dx + dz * dz < r2) { clear = false; break; }
+                    }
+                _walkable[k] = clear;
             }
-            _walkable[k] = clear;
-        }
     }
 
     private void Carve(in Footprint o, float radius)
     {
         CellRange(o, radius, out int i0, out int j0, out int i1, out int j1);
         for (int j = j0; j <= j1; j++)
-        for (int i = i0; i <= i1; i++)
-            if (o.DistanceSquared(CenterX(i), CenterZ(j)) < radius * radius || o.Contains(CenterX(i), CenterZ(j)))
-                _walkable[j * _width + i] = false;
+            for (int i = i0; i <= i1; i++)
+                if (o.DistanceSquared(CenterX(i), CenterZ(j)) < radius * radius || o.Contains(CenterX(i), CenterZ(j)))
+                    _walkable[j * _width + i] = false;
     }
 
     /// <summary>Connected parts of the area, so that a path between two parts fails without a search.</summary>

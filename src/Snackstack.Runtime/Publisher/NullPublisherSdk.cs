@@ -17,7 +17,8 @@ public sealed class NullPublisherSdk : IPublisherSdk
     public bool IsAdAllowed(string placement, int level) => false;
 
     public void ShowNativeAdInRect(string placement, float width, float height, float x, float y,
-        float screenWidth, float screenHeight) { }
+        float screenWidth, float screenHeight)
+    { }
 
     public void ShowNativeAdInElement(Func<ScreenRect> elementRect, string placement) { }
     public void ShowNativeAdWhenReady(Func<ScreenRect> elementRect, string placement) { }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -84,11 +85,11 @@ public sealed partial class SettingsStore
             if (Scalar(connection, "PRAGMA quick_check") is not "ok")
                 throw new StoreUnreadableException("the file is damaged (integrity check failed)");
 
-            var appId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"));
-            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+            var appId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (appId == ApplicationId && version == SchemaVersion) return;
 
-            var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"));
+            var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
             if (objects != 0 || appId != 0 || version != 0)
                 throw new StoreUnreadableException(
                     $"not a settings store of this game (application id {appId}, schema version {version}, {objects} schema objects)");

@@ -69,7 +69,7 @@ public sealed partial class SettingsStore : IDisposable
             return store;
         }
 
-        string? reason = null;
+        string reason;
         try
         {
             if (Directory.Exists(filePath)) throw new StoreUnreadableException("a folder is in the way of the file");

@@ -71,7 +71,7 @@ public class RaylibAudioBackendTests
         audio.Stop(music);
         Assert.False(audio.IsPlaying(music));
 
-        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play") || c.StartsWith("music play"));
+        Assert.DoesNotContain(device.Calls, c => c.StartsWith("play", StringComparison.Ordinal) || c.StartsWith("music play", StringComparison.Ordinal));
         // One line for the missing card, or one per clip the card refused; never one per play.
         Assert.Equal(opens ? SoundBank.ClipNames.Count : 1, Warnings(engine));
     }
@@ -114,11 +114,11 @@ public class RaylibAudioBackendTests
         Assert.True(audio.IsPlaying(bgm));
 
         int click = audio.Play(engine.AudioClips.Get(SoundBank.Click), loop: true, volume: 1);
-        int plays = device.Calls.Count(c => c.StartsWith("play"));
+        int plays = device.Calls.Count(c => c.StartsWith("play", StringComparison.Ordinal));
         device.Playing.RemoveWhere(id => id < 1000); // the click ran out on the card
         Assert.True(audio.IsPlaying(click));
         engine.Step(1f / 60);
-        Assert.Equal(plays + 1, device.Calls.Count(c => c.StartsWith("play")));
+        Assert.Equal(plays + 1, device.Calls.Count(c => c.StartsWith("play", StringComparison.Ordinal)));
 
         audio.SetLoop(click, false);
         device.Playing.RemoveWhere(id => id < 1000);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Snackstack.Game.Tests.Fixtures;
-using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Characters;
 

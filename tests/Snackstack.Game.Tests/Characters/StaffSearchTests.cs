@@ -26,7 +26,7 @@ public class StaffSearchTests
         string states, string preferred, string allowed)
     {
         var kinds = states.Split(',');
-        using var shop = StaffFixture.Boot(string.Concat(kinds.Select(k => k.StartsWith("rv") ? 'r' : 'o')));
+        using var shop = StaffFixture.Boot(string.Concat(kinds.Select(k => k.StartsWith("rv", StringComparison.Ordinal) ? 'r' : 'o')));
         for (int i = 0; i < kinds.Length; i++)
         {
             var table = shop.Tables[i];

@@ -64,6 +64,6 @@ public class AutopilotTests
         var videos = sdk.CallsTo(nameof(IPublisherSdk.ShowAd)).Where(call => RewardedPlacements.Contains(call.Arguments[0])).ToList();
         if (useVideoPoints) Assert.NotEmpty(videos);
         else Assert.Empty(videos);
-        Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("Autopilot"));
+        Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("Autopilot", StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Snackstack.Game.Tests.Fixtures;
 using Snackstack.Runtime;
 
@@ -103,11 +102,14 @@ public class SceneFlowTests
 {
     private static GameHost Host(Action<Engine> first)
     {
-        var host = GameHost.Boot(new HostOptions { FrameSeconds = 0.02f, Setup = e =>
+        var host = GameHost.Boot(new HostOptions
+        {
+            FrameSeconds = 0.02f, Setup = e =>
         {
             e.Scenes.Register("first", first);
             e.Scenes.Register("second", engine => new SceneObject(engine, "Second"));
-        } });
+        }
+        });
         host.LoadScene("first");
         return host;
     }

@@ -42,7 +42,7 @@ public class AdLayerStartTests
     {
         using var f = AdFixture.Boot(sdk => sdk.SetHostFlag("ISTEST", test));
         Assert.Equal(test, PublisherServices.DiagnosticsOn);
-        Assert.Equal(test, f.Engine.Log.Entries.Any(e => e.Message.StartsWith("remote config fetched")));
+        Assert.Equal(test, f.Engine.Log.Entries.Any(e => e.Message.StartsWith("remote config fetched", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Shell;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Stations;

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Snackstack.Runtime.Tests.Storage;
 
 namespace Snackstack.Runtime.Tests.Diagnostics;

@@ -22,10 +22,10 @@ public class ButtonTests
 
         foreach (var step in gesture.Split(", "))
         {
-            var where = step.EndsWith(" on") ? On : Off;
-            if (step.StartsWith("press")) ui.Input.Press(where);
-            else if (step.StartsWith("move")) ui.Input.MoveTo(where);
-            else if (step.StartsWith("release")) { ui.Input.MoveTo(where); ui.Input.Release(); }
+            var where = step.EndsWith(" on", StringComparison.Ordinal) ? On : Off;
+            if (step.StartsWith("press", StringComparison.Ordinal)) ui.Input.Press(where);
+            else if (step.StartsWith("move", StringComparison.Ordinal)) ui.Input.MoveTo(where);
+            else if (step.StartsWith("release", StringComparison.Ordinal)) { ui.Input.MoveTo(where); ui.Input.Release(); }
             else ui.Input.Cancel();
             ui.Step();
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snackstack.Runtime;
 using static Snackstack.Runtime.Tests.Navigation.NavFixture;
 
 namespace Snackstack.Runtime.Tests.Navigation;

@@ -1,5 +1,3 @@
-using Snackstack.Runtime;
-
 namespace Snackstack.Runtime.Tests;
 
 public class ScriptedPublisherSdkTests

@@ -48,7 +48,7 @@ public class SceneTests
         Assert.Equal(1, engine.Scenes.ActiveScene.BuildIndex);
         Assert.Equal("second", Service.Inst!.Label);
         Assert.Equal(new[] { "table1:Disabled", "table1:Destroyed", "table2:Wake", "table2:Enabled", "table2:Start" },
-            log.Where(l => l.StartsWith("table") && !l.EndsWith("Physics") && !l.EndsWith("Frame")));
+            log.Where(l => l.StartsWith("table", StringComparison.Ordinal) && !l.EndsWith("Physics", StringComparison.Ordinal) && !l.EndsWith("Frame", StringComparison.Ordinal)));
         Assert.Contains("keeper:Frame", log);
         Assert.DoesNotContain("keeper:Disabled", log);
         Assert.NotNull(engine.Scenes.PersistentScene.Find("keeper"));

@@ -9,7 +9,11 @@ public sealed class SettingsStoreTests : IDisposable
 
     private string StorePath => _folder.File("settings.db");
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _log.Dispose();
+    }
 
     public static TheoryData<string> OddKeys => new()
     {
