@@ -1,17 +1,7 @@
-// Character rigs: how prefab builders lay out a figure so the renderer can pose it.
-//
-//   Figure root         has the Animator (parameters "Walk", "Carry", "OnCreate" bools, "Eat" trigger);
-//   │                   its node stands on the ground at the figure's feet, facing +z (its forward).
-//   ├─ "Body"           torso; MeshView centred where it should be (e.g. Offset (0, 0.55, 0)).
-//   ├─ "Head"           MeshView on top of the body. Its node is the neck: the head nods about it.
-//   ├─ "ArmL", "ArmR"   node at the shoulder; the MeshView hangs below it (Offset (0, −0.25, 0)).
-//   │                   Arms swing about the node's local x axis; "L" is the figure's −x side.
-//   └─ "LegL", "LegR"   node at the hip; the MeshView hangs below it, reaching the ground.
-//
-// The parts are found by name anywhere below the root (first match), so they may sit under a "Model"
-// child. Anything parented to a part (a hat on the head, a tray in a hand) moves with it. Missing parts
-// are simply not posed; a figure without any is drawn as it stands. The renderer never writes the
-// nodes: the pose is an extra rotation applied while drawing, so the game keeps owning the transforms.
+// Character rigs: how the renderer poses a figure laid out by FigureRig (the runtime's Rendering/FigureRig.cs
+// describes the layout). The renderer never writes the nodes: the pose is an extra rotation of each marked
+// part applied while drawing, so the game keeps owning the transforms. Missing parts are simply not posed;
+// a figure without any is drawn as it stands.
 //
 // Poses (blended over ~0.15 s when a bool changes):
 //   Walk      legs and arms swing in opposition, the body bobs with each step.
@@ -22,9 +12,6 @@ using System.Numerics;
 using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Rendering;
-
-/// <summary>Which part of a figure a node is, by its name.</summary>
-public enum RigPart { None, Body, Head, ArmL, ArmR, LegL, LegR }
 
 /// <summary>
 /// The extra rotations (degrees about each part's local x axis, positive = forward) and the body's bob
@@ -43,17 +30,6 @@ public struct RigPose
     public const float BlendSeconds = 0.15f;
     public const float EatSeconds = 0.6f;
     public const float StepsPerSecond = 1.9f;
-
-    public static RigPart PartOf(string name) => name switch
-    {
-        "Body" => RigPart.Body,
-        "Head" => RigPart.Head,
-        "ArmL" => RigPart.ArmL,
-        "ArmR" => RigPart.ArmR,
-        "LegL" => RigPart.LegL,
-        "LegR" => RigPart.LegR,
-        _ => RigPart.None,
-    };
 
     public readonly float AngleOf(RigPart part) => part switch
     {

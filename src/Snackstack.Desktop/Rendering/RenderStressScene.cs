@@ -192,6 +192,7 @@ public static class RenderStressScene
             pe.StartAngularVelocity = new FloatRange(-360f, 360f);
             pe.Spread = 30f;
             pe.Gravity = new Vector3(0, -9f, 0);
+            pe.Look = ParticleLook.Coin;
             var sparkle = Obj("FX_Sparkle", room.Node, new Vector3(2.3f, 1f, 3.8f));
             var sp = sparkle.AddComponent<ParticleEmitter>();
             sp.Looping = true;
@@ -212,29 +213,27 @@ public static class RenderStressScene
         }
     }
 
-    /// <summary>
-    /// A rigged figure laid out as the renderer expects (see CharacterRig.cs): root with the animator at the
-    /// feet, "Body", "Head", and "ArmL"/"ArmR"/"LegL"/"LegR" whose nodes sit at the joints with the shapes
-    /// hanging below. About 1.3 units tall.
-    /// </summary>
+    /// <summary>Where the stress figures' joints sit; about 1.3 units tall.</summary>
+    private static readonly FigureLayout s_figureLayout = new(Body: 0.62f, Neck: 0.95f, Shoulder: new Vector2(0.3f, 0.85f), Hip: new Vector2(0.12f, 0.36f));
+
+    /// <summary>A rigged figure: the root with the animator at the feet and the six marked parts, limbs hanging below their joints.</summary>
     public static SceneObject Figure(Engine engine, Node? parent, string name, Vector3 position, Material body, Material skin, Material limbs)
     {
         var root = new SceneObject(engine, name, parent);
         root.Node.LocalPosition = position;
         root.AddComponent<Animator>();
-        Part(engine, root.Node, "Body", new Vector3(0, 0.62f, 0), MeshShape.Capsule, Vector3.Zero, new Vector3(0.5f, 0.62f, 0.4f), body);
-        Part(engine, root.Node, "Head", new Vector3(0, 0.95f, 0), MeshShape.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.42f), skin);
-        Part(engine, root.Node, "ArmL", new Vector3(-0.3f, 0.85f, 0), MeshShape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.42f, 0.14f), limbs);
-        Part(engine, root.Node, "ArmR", new Vector3(0.3f, 0.85f, 0), MeshShape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.42f, 0.14f), limbs);
-        Part(engine, root.Node, "LegL", new Vector3(-0.12f, 0.36f, 0), MeshShape.Capsule, new Vector3(0, -0.18f, 0), new Vector3(0.17f, 0.38f, 0.17f), body);
-        Part(engine, root.Node, "LegR", new Vector3(0.12f, 0.36f, 0), MeshShape.Capsule, new Vector3(0, -0.18f, 0), new Vector3(0.17f, 0.38f, 0.17f), body);
+        var rig = FigureRig.Build(root.Node, s_figureLayout);
+        Shape(rig.Body, MeshShape.Capsule, Vector3.Zero, new Vector3(0.5f, 0.62f, 0.4f), body);
+        Shape(rig.Head, MeshShape.Sphere, new Vector3(0, 0.2f, 0), new Vector3(0.42f), skin);
+        Shape(rig.ArmL, MeshShape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.42f, 0.14f), limbs);
+        Shape(rig.ArmR, MeshShape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.42f, 0.14f), limbs);
+        Shape(rig.LegL, MeshShape.Capsule, new Vector3(0, -0.18f, 0), new Vector3(0.17f, 0.38f, 0.17f), body);
+        Shape(rig.LegR, MeshShape.Capsule, new Vector3(0, -0.18f, 0), new Vector3(0.17f, 0.38f, 0.17f), body);
         return root;
     }
 
-    private static void Part(Engine engine, Node parent, string name, Vector3 joint, MeshShape shape, Vector3 offset, Vector3 size, Material material)
+    private static void Shape(SceneObject o, MeshShape shape, Vector3 offset, Vector3 size, Material material)
     {
-        var o = new SceneObject(engine, name, parent);
-        o.Node.LocalPosition = joint;
         var mv = o.AddComponent<MeshView>();
         mv.Shape = shape;
         mv.Offset = offset;

@@ -107,12 +107,16 @@ public sealed class ScenePrep
 
         var components = obj.Components;
         bool hasMesh = false;
+        var part = RigPart.None;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case MeshView mv when mv.Visible && mv.IsActiveAndEnabled:
                     hasMesh = true;
+                    break;
+                case RigJoint joint:
+                    part = joint.Part;
                     break;
                 case Animator a when a.IsActiveAndEnabled:
                     state.InFigure = true;
@@ -131,20 +135,16 @@ public sealed class ScenePrep
             }
         }
 
-        if (state.InFigure)
+        if (state.InFigure && part != RigPart.None)
         {
-            var part = RigPose.PartOf(obj.Name);
-            if (part != RigPart.None)
+            var world = node.LocalToWorld;
+            if (Matrix4x4.Invert(world, out var inverse))
             {
-                var world = node.LocalToWorld;
-                if (Matrix4x4.Invert(world, out var inverse))
-                {
-                    var local = state.Pose.LocalTransform(part, node.LossyScale, bob: !state.Bobbed);
-                    state.Bobbed |= RigPose.Bobs(part);
-                    var c = inverse * local * world;
-                    state.Correction = state.Corrected ? c * state.Correction : c;
-                    state.Corrected = true;
-                }
+                var local = state.Pose.LocalTransform(part, node.LossyScale, bob: !state.Bobbed);
+                state.Bobbed |= RigPose.Bobs(part);
+                var c = inverse * local * world;
+                state.Correction = state.Corrected ? c * state.Correction : c;
+                state.Corrected = true;
             }
         }
 
@@ -241,7 +241,7 @@ public sealed class ScenePrep
     {
         var toWorld = emitter.SimulationToWorld;
         bool identity = toWorld.IsIdentity;
-        bool coins = IsCoinEmitter(emitter.Object.Name);
+        bool coins = emitter.Look == ParticleLook.Coin;
         var live = emitter.LiveParticles;
         for (int i = 0; i < live.Length; i++)
         {
@@ -273,10 +273,6 @@ public sealed class ScenePrep
             }
         }
     }
-
-    /// <summary>Coin fountains and money effects are named so ("FX_Money", "Coins"…).</summary>
-    public static bool IsCoinEmitter(string name) =>
-        name.Contains("Money", StringComparison.OrdinalIgnoreCase) || name.Contains("Coin", StringComparison.OrdinalIgnoreCase);
 
     private void AddHexagon(Vector3 c, Vector3 right, Vector3 up, Rgba color)
     {

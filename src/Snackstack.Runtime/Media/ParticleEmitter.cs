@@ -22,6 +22,15 @@ public struct Particle
     public readonly float NormalizedAge => Lifetime > 0 ? MathF.Min(Age / Lifetime, 1f) : 1f;
 }
 
+/// <summary>What a renderer draws for each particle.</summary>
+public enum ParticleLook
+{
+    /// <summary>A flake of the particle's colour, turned by its rotation.</summary>
+    Flake,
+    /// <summary>A gold coin spinning about its upright axis by the particle's rotation.</summary>
+    Coin,
+}
+
 /// <summary>A number of particles emitted at once, at a time since the start of each cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 
@@ -84,6 +93,9 @@ public sealed class ParticleEmitter : Component
     public FloatRange StartRotation { get; set; } = 0f;
     public FloatRange StartAngularVelocity { get; set; } = 0f;
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>What the particles are drawn as; money effects say <see cref="ParticleLook.Coin"/>.</summary>
+    public ParticleLook Look { get; set; }
 
     /// <summary>Acceleration in world units per second², applied in world space (also to local-space particles).</summary>
     public Vector3 Gravity { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackstack.Desktop.Rendering;
+using Snackstack.Game;
 using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Tests.Rendering;
@@ -125,10 +126,44 @@ public class CharacterRigTests
     }
 
     [Theory]
-    [InlineData("Body", RigPart.Body)]
-    [InlineData("ArmL", RigPart.ArmL)]
-    [InlineData("LegR", RigPart.LegR)]
-    [InlineData("arml", RigPart.None)]
-    [InlineData("Tray", RigPart.None)]
-    public void Parts_are_known_by_their_exact_names(string name, RigPart part) => Assert.Equal(part, RigPose.PartOf(name));
+    [InlineData("Tray", RigPart.ArmR, true)]   // the marker decides, whatever the name
+    [InlineData("ArmR", RigPart.ArmR, true)]
+    [InlineData("ArmR", RigPart.None, false)]  // a name alone poses nothing
+    [InlineData("Head", RigPart.None, false)]
+    public void Only_parts_marked_with_their_role_are_posed(string name, RigPart part, bool posed)
+    {
+        var (s, figure, anim) = MakeFigure();
+        using (s)
+        {
+            // A green paddle hanging from a shoulder-high joint beside the figure.
+            var joint = new SceneObject(s.Engine, name, figure.Node);
+            joint.Node.LocalPosition = new Vector3(0.6f, 0.85f, 0);
+            if (part != RigPart.None) joint.AddComponent(new RigJoint { Part = part });
+            var view = joint.AddComponent<MeshView>();
+            view.Size = new Vector3(0.2f, 0.05f, 0.2f);
+            view.Offset = new Vector3(0, -0.45f, 0);
+            view.Material = new Material("tray") { Color = new Color(0, 1, 0) };
+            var prep = new ScenePrep { BlobShadows = false };
+            float restZ = MaxZOfTray(prep, s);
+
+            anim.SetBool("Carry", true);
+            Advance(s.Engine, 0.3f);
+            float carryZ = MaxZOfTray(prep, s);
+
+            if (posed) Assert.True(carryZ > restZ + 0.3f, $"the marked part did not swing forward: {restZ} → {carryZ}");
+            else Assert.Equal(restZ, carryZ, 4);
+        }
+    }
+
+    [Fact]
+    public void The_games_figures_mark_their_six_parts_under_the_animator()
+    {
+        using var s = new SceneFixture();
+        var root = new SceneObject(s.Engine, "Staff");
+        var anim = Figures.Rig(root, Figures.StaffLook, 1.05f);
+
+        Assert.Same(anim, root.GetComponent<Animator>());
+        Assert.Equal([RigPart.Body, RigPart.Head, RigPart.ArmL, RigPart.ArmR, RigPart.LegL, RigPart.LegR],
+            root.GetComponentsInChildren<RigJoint>().Select(j => j.Part));
+    }
 }

@@ -4,8 +4,8 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// Character figures, laid out as the renderer poses them: a root with the animator standing at the feet
-/// and facing +z, with parts "Body", "Head", "ArmL", "ArmR", "LegL", "LegR" (limbs hang from their node).
+/// Character figures, laid out by <see cref="FigureRig"/> so the renderer can pose them: a root with the
+/// animator standing at the feet and facing +z, and the six marked parts (limbs hang from their joint).
 /// </summary>
 public static class Figures
 {
@@ -18,27 +18,26 @@ public static class Figures
         new("shirt_guest", "pants"), new("shirt_guest2", "wood_dark"), new(Palette.chair, "pants"), new("berry", "metal_dark"),
     ];
 
+    /// <summary>Where a figure's joints sit at a height of 1 (the model is scaled for taller or shorter figures).</summary>
+    public static readonly FigureLayout Layout = new(Body: 0.82f, Neck: 1.36f, Shoulder: new Vector2(0.34f, 1.05f), Hip: new Vector2(0.14f, 0.5f));
+
     /// <summary>Builds the figure's parts under <paramref name="root"/> (which carries or gets the animator).</summary>
     public static Animator Rig(SceneObject root, Look look, float height = 1f)
     {
-        var e = root.Engine;
-        var model = Kit.Obj(e, "Model", root.Node);
+        var model = Kit.Obj(root.Engine, "Model", root.Node);
         model.Node.LocalScale = new Vector3(height);
-        Kit.Part(model.Node, "Body", MeshShape.Capsule, new Vector3(0.56f, 0.62f, 0.42f), look.Shirt, new Vector3(0, 0.82f, 0));
-        var head = Kit.Part(model.Node, "Head", MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), look.Skin, new Vector3(0, 1.36f, 0));
-        Kit.Part(head.Node, "Hair", MeshShape.Sphere, new Vector3(0.48f, 0.24f, 0.46f), look.Hair, new Vector3(0, 0.12f, -0.03f));
-        if (look.Hat != null) Kit.Part(head.Node, "Hat", MeshShape.Cylinder, new Vector3(0.36f, 0.26f, 0.36f), look.Hat, new Vector3(0, 0.3f, 0));
-        foreach (var (name, x) in new[] { ("ArmL", -0.34f), ("ArmR", 0.34f) })
+        var rig = FigureRig.Build(model.Node, Layout);
+        Kit.Mesh(rig.Body, MeshShape.Capsule, new Vector3(0.56f, 0.62f, 0.42f), look.Shirt);
+        Kit.Mesh(rig.Head, MeshShape.Sphere, new Vector3(0.46f, 0.44f, 0.44f), look.Skin);
+        Kit.Part(rig.Head.Node, "Hair", MeshShape.Sphere, new Vector3(0.48f, 0.24f, 0.46f), look.Hair, new Vector3(0, 0.12f, -0.03f));
+        if (look.Hat != null) Kit.Part(rig.Head.Node, "Hat", MeshShape.Cylinder, new Vector3(0.36f, 0.26f, 0.36f), look.Hat, new Vector3(0, 0.3f, 0));
+        foreach (var arm in (ReadOnlySpan<SceneObject>)[rig.ArmL, rig.ArmR])
         {
-            var arm = Kit.Obj(e, name, model.Node, new Vector3(x, 1.05f, 0));
             Kit.Mesh(arm, MeshShape.Capsule, new Vector3(0.15f, 0.5f, 0.15f), look.Shirt, new Vector3(0, -0.25f, 0));
             Kit.Part(arm.Node, "Hand", MeshShape.Sphere, new Vector3(0.14f, 0.14f, 0.14f), look.Skin, new Vector3(0, -0.52f, 0));
         }
-        foreach (var (name, x) in new[] { ("LegL", -0.14f), ("LegR", 0.14f) })
-        {
-            var leg = Kit.Obj(e, name, model.Node, new Vector3(x, 0.5f, 0));
+        foreach (var leg in (ReadOnlySpan<SceneObject>)[rig.LegL, rig.LegR])
             Kit.Mesh(leg, MeshShape.Capsule, new Vector3(0.2f, 0.52f, 0.2f), look.Pants, new Vector3(0, -0.25f, 0));
-        }
         return root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
     }
 

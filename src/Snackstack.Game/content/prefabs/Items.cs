@@ -113,7 +113,7 @@ public static class Items
             PlayOnEnable = true, Looping = false, Duration = 2f, MaxParticles = 60,
             StartLifetime = new FloatRange(2f, 2.2f), StartSpeed = new FloatRange(4f, 7f), StartSize = 0.3f,
             StartColor = Palette.Get(e, "gold").Color, Gravity = new Vector3(0, -9f, 0), Spread = 45,
-            Direction = Vector3.UnitY, SimulateInWorldSpace = true,
+            Direction = Vector3.UnitY, SimulateInWorldSpace = true, Look = ParticleLook.Coin,
         });
         o.AddComponent<ParticleTest>();
         return o;
