@@ -114,6 +114,7 @@ public static class Items
             StartLifetime = new FloatRange(2f, 2.2f), StartSpeed = new FloatRange(4f, 7f), StartSize = 0.3f,
             StartColor = Palette.Get(e, "gold").Color, Gravity = new Vector3(0, -9f, 0), Spread = 45,
             Direction = Vector3.UnitY, SimulateInWorldSpace = true, Look = ParticleLook.Coin,
+            StartAngularVelocity = new FloatRange(-360f, 360f), // coins tumble as they fly
         });
         o.AddComponent<ParticleTest>();
         return o;
