@@ -41,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         if (Audio is NullAudioBackend silent) silent.Now = () => Time.RealTime;
+        if (Clock is EngineLocalClock engineClock) engineClock.Follow(Time);
     }
 
     public Log Log { get; }

@@ -23,3 +23,25 @@ public sealed class ManualLocalClock(DateTime now) : ILocalClock
 
     public void Advance(TimeSpan by) => Now += by;
 }
+
+/// <summary>
+/// A local clock that starts at a fixed moment and moves with the engine's real (unscaled) time, so a run
+/// that is stepped the same way sees the same dates, however fast it runs. A paused game does not stop it,
+/// as a pause does not stop a phone's clock. Until an engine is built with it, it reads its start.
+/// </summary>
+public sealed class EngineLocalClock(DateTime start) : ILocalClock
+{
+    private GameTime? _time;
+
+    public DateTime Start { get; } = start;
+
+    public DateTime Now => _time is null ? Start : Start.AddSeconds(_time.RealTime);
+
+    /// <summary>Called by the engine built with this clock; one clock follows one engine.</summary>
+    internal void Follow(GameTime time)
+    {
+        if (_time != null && _time != time)
+            throw new InvalidOperationException("This clock already follows another engine's time; give each engine a clock of its own.");
+        _time = time;
+    }
+}

@@ -32,7 +32,7 @@ public sealed partial class GameHost : IDisposable
         {
             PrepareDataFolder(folder);
             log = new Log(Path.Combine(folder, LogFileName), options.LogToConsole, options.LogLevel);
-            settings = SettingsStore.Open(Path.Combine(folder, SettingsFileName), log);
+            settings = SettingsStore.Open(Path.Combine(folder, SettingsFileName), log, options.Clock);
         }
         else
         {

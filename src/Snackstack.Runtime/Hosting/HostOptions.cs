@@ -10,6 +10,10 @@ public sealed class HostOptions
     public float FrameSeconds { get; init; } = 1f / 60f;
 
     public int Seed { get; init; } = 1;
+    /// <summary>
+    /// The player's local date and time (null: the machine's). An <see cref="EngineLocalClock"/> follows this
+    /// host's engine, so a run stepped the same way sees the same dates.
+    /// </summary>
     public ILocalClock? Clock { get; init; }
     public IPublisherSdk? Publisher { get; init; }
     public IHaptics? Haptics { get; init; }
