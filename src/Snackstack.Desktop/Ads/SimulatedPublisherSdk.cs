@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Snackstack.Desktop.Cli;
 using Snackstack.Desktop.Drawing;
@@ -37,7 +36,7 @@ public sealed record AdSurface(string Placement, ScreenRect Rect, float ScreenWi
 
 /// <summary>
 /// The publisher SDK as the desktop plays it. Videos and interstitials run as a full-screen overlay with a
-/// real-time countdown; placements "load" for a short while after start and after each show; banners and
+/// countdown in the engine's real time; placements "load" for a short while after start and after each show; banners and
 /// native ads are labelled placeholders; analytics events go to <c>ad-events.jsonl</c> in the data folder;
 /// remote parameters, switches and contact texts come from <c>remote-config.json</c> there; the host flags
 /// follow the build kind of the command line. Callbacks of shows and of the remote fetch are delivered by
@@ -46,7 +45,9 @@ public sealed record AdSurface(string Placement, ScreenRect Rect, float ScreenWi
 /// </summary>
 /// <remarks>
 /// Build it before the engine (it is an engine option) and <see cref="Attach"/> it to the engine after, so
-/// its reports go to the engine log. The overlays it owns draw with raylib; the rest runs headless.
+/// that its timers follow the engine's time and its reports go to the engine log. Every answer it gives
+/// depends only on that time, the calls made and the remote-parameter file, read in one place
+/// (<see cref="LoadRemoteFile"/>), so a run can be repeated. The overlays it owns draw with raylib; the rest runs headless.
 /// </remarks>
 public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDisposable
 {
@@ -56,6 +57,9 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     public const string DefaultQQ = "800012345";
 
     private readonly Func<double> _now;
+    private readonly Func<string, RemoteConfigFile> _readRemoteConfig;
+    private GameTime? _engineTime;
+    private ILocalClock _stampClock = SystemLocalClock.Instance;
     private readonly string _remoteConfigPath;
     private readonly Dictionary<string, Placement> _placements = new();
     private readonly List<(double Due, Action Callback)> _pending = new();
@@ -75,22 +79,27 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     }
 
     /// <param name="dataDir">Folder of the event file and the remote parameters.</param>
-    /// <param name="realTime">Seconds of real time, any origin (default: a stopwatch); every delay runs on it.</param>
-    /// <param name="wallClock">Date and time stamped on events (default: the local clock).</param>
-    public SimulatedPublisherSdk(string dataDir, BuildKind build, Func<double>? realTime = null, Func<DateTimeOffset>? wallClock = null)
+    /// <param name="realTime">
+    /// Seconds of real time, any origin; every delay runs on it. Default: the engine's real (unscaled) time
+    /// once <see cref="Attach"/>ed (0 before), so a run stepped the same way gets the same answers in a window
+    /// and headless, however fast it runs.
+    /// </param>
+    /// <param name="wallClock">Date and time stamped on events. Default: the engine's local clock once attached.</param>
+    /// <param name="readRemoteConfig">Reads the remote-parameter file at a path (default: <see cref="RemoteConfigFile.Load"/>).</param>
+    public SimulatedPublisherSdk(string dataDir, BuildKind build, Func<double>? realTime = null, Func<DateTimeOffset>? wallClock = null,
+        Func<string, RemoteConfigFile>? readRemoteConfig = null)
     {
         DataDir = dataDir;
         Build = build;
-        if (realTime == null)
+        if (realTime != null)
         {
-            var watch = Stopwatch.StartNew();
-            realTime = () => watch.Elapsed.TotalSeconds;
+            double origin = realTime();
+            _now = () => realTime() - origin;
         }
-        double origin = realTime();
-        var source = realTime;
-        _now = () => source() - origin;
+        else _now = () => _engineTime?.RealTime ?? 0;
+        _readRemoteConfig = readRemoteConfig ?? RemoteConfigFile.Load;
         _remoteConfigPath = Path.Combine(dataDir, RemoteConfigFile.FileName);
-        Events = new AdEventLog(Path.Combine(dataDir, EventsFileName), wallClock ?? (() => DateTimeOffset.Now), Report);
+        Events = new AdEventLog(Path.Combine(dataDir, EventsFileName), wallClock ?? (() => new DateTimeOffset(_stampClock.Now)), Report);
         ShowOverlay = new AdShowOverlay(this);
         SurfaceOverlay = new AdSurfaceOverlay(this);
         PageOverlay = new InfoPageOverlay();
@@ -148,9 +157,14 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     /// <summary>The simulator's overlays in drawing order (bottom first): add them to the window in this order.</summary>
     public IReadOnlyList<IOverlay> Overlays => [SurfaceOverlay, PageOverlay, ShowOverlay, DebugPanel];
 
-    /// <summary>Sends reports to the engine log (anything reported before is written there now).</summary>
+    /// <summary>
+    /// Follows the engine's real time and local clock (unless others were given) and sends reports to its log
+    /// (anything reported before is written there now).
+    /// </summary>
     public void Attach(Engine engine)
     {
+        _engineTime = engine.Time;
+        _stampClock = engine.Clock;
         _log = engine.Log;
         foreach (var early in _earlyReports) _log.Warning(early);
         _earlyReports.Clear();
@@ -400,7 +414,7 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
 
     private RemoteConfigFile LoadRemoteFile()
     {
-        var file = RemoteConfigFile.Load(_remoteConfigPath);
+        var file = _readRemoteConfig(_remoteConfigPath);
         foreach (var problem in file.Problems)
             Report(file.Ok ? problem : $"{problem} The remote parameters are ignored.");
         if (!file.Exists) _log?.Info($"No {RemoteConfigFile.FileName} in {DataDir}: the remote parameters keep their defaults.");

@@ -427,3 +427,77 @@ public class SimulatedHostTests : IDisposable
         Assert.True(sdk.IsAdReady("out_mfzs"));
     }
 }
+
+/// <summary>The simulator as the program builds it: its timers and stamps follow the engine it is attached to.</summary>
+public sealed class SimulatedSdkOnEngineTimeTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
+    private readonly string _dir = Directory.CreateTempSubdirectory("snackstack-ads-engine-").FullName;
+    private readonly List<string> _reads = new();
+    private readonly SimulatedPublisherSdk _sdk;
+    private readonly GameHost _host;
+
+    public SimulatedSdkOnEngineTimeTests()
+    {
+        _sdk = new SimulatedPublisherSdk(_dir, BuildKind.Normal, readRemoteConfig: path =>
+        {
+            _reads.Add(path);
+            return RemoteConfigFile.Parse("{\"zdcp\": \"90\"}");
+        });
+        _host = GameHost.Boot(new HostOptions { Publisher = _sdk, Clock = new EngineLocalClock(Start), FrameSeconds = 0.25f });
+        _sdk.Attach(_host.Engine);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _sdk.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Readiness_and_show_lengths_run_on_the_engines_real_time_even_while_the_game_is_paused()
+    {
+        Assert.False(_sdk.IsAdReady("out_mfzs"));
+        _host.RunSeconds((float)_sdk.LoadSeconds);
+        Assert.True(_sdk.IsAdReady("out_mfzs"));
+
+        var results = new List<AdResult>();
+        _sdk.ShowAd("out_mfzs", (r, _) => results.Add(r));
+        _host.Engine.Time.TimeScale = 0; // the quit screen pauses the game, not the advert
+        _host.RunSeconds((float)_sdk.RewardedSeconds + 0.5f);
+        Assert.Equal([AdResult.Success], results);
+        Assert.Equal(_host.Engine.Time.RealTime, _sdk.Now);
+    }
+
+    [Fact]
+    public void Interstitials_are_spaced_by_engine_seconds_after_the_last_one_ended()
+    {
+        _host.RunSeconds((float)_sdk.LoadSeconds);
+        Assert.True(_sdk.IsAdAllowed("level_fail", 1));
+        _sdk.ShowAd("level_fail");
+        _host.RunUntil(() => _sdk.Showing == null, maxSeconds: 10, what: "the interstitial to end");
+        double ended = _sdk.Now;
+
+        _host.RunUntil(() => _sdk.Now - ended >= _sdk.InterstitialSpacingSeconds - 0.25, maxSeconds: 30);
+        Assert.False(_sdk.IsAdAllowed("level_fail", 1));
+        _host.Step();
+        Assert.True(_sdk.IsAdAllowed("level_fail", 1));
+    }
+
+    [Fact]
+    public void Events_are_stamped_with_the_engines_local_clock_and_the_remote_file_is_read_through_one_reader()
+    {
+        _host.RunSeconds(90);
+        _sdk.TrackEvent("app_home_show");
+        using (var doc = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_dir, SimulatedPublisherSdk.EventsFileName)).Single()))
+            Assert.Equal(new DateTimeOffset(Start.AddSeconds(90)), doc.RootElement.GetProperty("t").GetDateTimeOffset());
+
+        bool? fetched = null;
+        _sdk.InitRemoteConfig(1, ok => fetched = ok);
+        _host.RunSeconds((float)_sdk.RemoteConfigSeconds + 0.25f);
+        Assert.True(fetched);
+        Assert.Equal("90", _sdk.GetRemoteConfigValue("zdcp"));
+        Assert.Equal([Path.Combine(_dir, RemoteConfigFile.FileName)], _reads);
+    }
+}
