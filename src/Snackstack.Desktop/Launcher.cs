@@ -16,19 +16,26 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
-        Engine? booted = null;
-        // Headless runs go faster than the wall clock: the simulated adverts then keep the engine's real time.
         // The publisher and the sound device outlive the host, which may still use them while it shuts down.
-        using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build,
-            options.Headless ? () => booted?.Time.RealTime ?? 0 : null);
+        using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build);
         using var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
-        return Run(options, sdk, audio, engine => booted = engine);
+        return Run(options, sdk, audio);
     }
 
-    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, Action<Engine> booted)
+    /// <summary>
+    /// The player's local clock: from --clock if given, else a fixed start headless (so a seeded run sees the
+    /// same dates each time) and the machine's clock in a window. A given start runs on the engine's real time.
+    /// </summary>
+    public static ILocalClock ClockFor(LaunchOptions options) =>
+        options.Clock is { } start ? new EngineLocalClock(start)
+        : options.Headless ? new EngineLocalClock(LaunchOptions.HeadlessClock)
+        : SystemLocalClock.Instance;
+
+    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio)
     {
         GameHost host;
         var shake = options.Headless ? null : new Rendering.CameraShake();
+        int seed = options.Seed ?? Environment.TickCount;
         try
         {
             host = GameHost.Boot(new HostOptions
@@ -39,28 +46,26 @@ public static class Launcher
                 DataFolder = options.DataDir,
                 LogToConsole = false,
                 PresetSettings = options.Sets,
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = seed,
+                Clock = ClockFor(options),
                 Setup = engine => RegisterScenes(engine, options),
             });
         }
         catch (HostBootException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            return 1;
+            return Refuse(options, ExitCodes.DataFolderUnusable, ex.Message);
         }
 
         using (host)
         {
             if (options.Stage is { } wanted && !options.Sandbox && !Game.BootScene.HasStage(host.Engine, wanted))
-            {
-                Console.Error.WriteLine($"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
-                return CommandLine.BadUsage;
-            }
-            if (!options.Sandbox && !StageReadable(host.Engine, Game.BootScene.StageToOpen(host.Engine))) return 1;
+                return Refuse(options, ExitCodes.BadOption, $"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
+            if (!options.Sandbox && StageProblem(host.Engine, Game.BootScene.StageToOpen(host.Engine)) is { } problem)
+                return Refuse(options, ExitCodes.ContentProblem, problem);
             var report = new RunReport();
             Game.PlayStats.Reset();
+            report.AddFigures(() => [new("seed", seed)]);
             report.AddFigures(GameFigures);
-            booted(host.Engine);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)
@@ -75,11 +80,22 @@ public static class Launcher
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     Console.Error.WriteLine($"Could not write the report to {options.Report}: {ex.Message}");
-                    code = code == 0 ? 1 : code;
+                    code = code == ExitCodes.Ok ? ExitCodes.OutputNotWritten : code;
                 }
             }
             return code;
         }
+    }
+
+    /// <summary>
+    /// The game will not start: the message goes to the console and, in a windowed run, into the window, for
+    /// a player who started the game without a terminal.
+    /// </summary>
+    private static int Refuse(LaunchOptions options, int code, string message)
+    {
+        Console.Error.WriteLine(message);
+        if (!options.Headless) RefusalScreen.Show(message, code, options.Font, options.Seconds, options.Screenshot);
+        return code;
     }
 
     private static void RegisterScenes(Engine engine, LaunchOptions options)
@@ -91,18 +107,17 @@ public static class Launcher
 
     private static string FirstScene(LaunchOptions options) => options.Sandbox ? SandboxScene.Name : Game.BootScene.Name;
 
-    /// <summary>A stage file that does not load is reported here rather than as an empty window.</summary>
-    private static bool StageReadable(Engine engine, int stage)
+    /// <summary>Why the stage file does not load, or null when it does: reported at launch rather than as an empty window.</summary>
+    private static string? StageProblem(Engine engine, int stage)
     {
         try
         {
             Game.StageLoader.Load(engine.Resources, stage);
-            return true;
+            return null;
         }
         catch (Game.StageFileException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            return false;
+            return ex.Message;
         }
     }
 
@@ -175,7 +190,7 @@ public static class Launcher
         }
         if (options.Screenshot != null)
             Console.Error.WriteLine("--screenshot needs a window; ignored with --headless.");
-        return 0;
+        return ExitCodes.Ok;
     }
 
     private static GameWindow? OpenWindow(GameHost host, LaunchOptions options)
@@ -191,15 +206,14 @@ public static class Launcher
     private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk)
     {
         var window = OpenWindow(host, options);
-        if (window == null) return 3;
+        if (window == null) return ExitCodes.NoWindow;
         using (window)
         {
             Fonts.FontChoice font;
             try { font = new Fonts.FontLocator().Locate(options.Font); }
             catch (Fonts.FontNotFoundException ex)
             {
-                Console.Error.WriteLine(ex.Message);
-                return 4;
+                return Refuse(options, ExitCodes.NoFont, ex.Message);
             }
             using var text = Fonts.CjkText.Load(font, Fonts.GlyphSet.FromTexts(GameTexts(host.Engine)), window.Viewport.CanvasScale);
             using var sprites = Sprites.SpriteSheet.Create(host.Engine);
@@ -218,8 +232,8 @@ public static class Launcher
             var context = new DrawContext { Engine = host.Engine, Text = text };
             var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
             window.Run(parts, context, input, options.Seconds, report.AddFrame);
-            if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return 1;
+            if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return ExitCodes.OutputNotWritten;
         }
-        return 0;
+        return ExitCodes.Ok;
     }
 }

@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         var outcome = CommandLine.Parse(["--data-dir", "/tmp/snack", "--stage", "3", "--headless", "--seconds", "12.5", "--autopilot",
             "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf", "--seed", "42",
-            "--set", "StartCheck=2", "--set", "speed=1.5", "--set", "shopName=小吃=铺"]);
+            "--set", "StartCheck=2", "--set", "speed=1.5", "--set", "shopName=小吃=铺", "--clock", "2026-12-24T09:00"]);
 
         var o = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/snack", o.DataDir);
@@ -25,6 +25,8 @@ public class CommandLineTests
         Assert.Equal(2, o.Sets["StartCheck"]);
         Assert.Equal(1.5f, o.Sets["speed"]);
         Assert.Equal("小吃=铺", o.Sets["shopName"]);
+        Assert.Equal(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local), o.Clock);
+        Assert.Equal(DateTimeKind.Local, o.Clock!.Value.Kind);
 
         var defaults = CommandLine.Parse([]).Options!;
         Assert.EndsWith("snackstack", defaults.DataDir);
@@ -32,6 +34,7 @@ public class CommandLineTests
         Assert.False(defaults.Headless);
         Assert.Equal(BuildKind.Normal, defaults.Build);
         Assert.Null(defaults.Seed);
+        Assert.Null(defaults.Clock);
     }
 
     [Theory]
@@ -42,6 +45,10 @@ public class CommandLineTests
     [InlineData("--seed", "x1", "x1")]
     [InlineData("--set", "novalue", "KEY=VALUE")]
     [InlineData("--frobnicate", "1", "--frobnicate")]
+    [InlineData("--clock", "tomorrow", "--clock")]
+    [InlineData("--clock", "2026-12-24 09:00", "2026-12-24T09:00")]
+    [InlineData("--clock", "2026-12-24T09:00Z", "local date and time")]
+    [InlineData("--clock", "2026-02-30T09:00", "2026-02-30T09:00")]
     public void A_bad_value_is_a_clear_message_and_exit_code_2(string option, string value, string mentioned)
     {
         var outcome = CommandLine.Parse([option, value]);
@@ -56,7 +63,7 @@ public class CommandLineTests
         var outcome = CommandLine.Parse(["--help"]);
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var name in new[] { "--data-dir", "--stage", "--headless", "--seconds", "--autopilot", "--report", "--screenshot", "--build", "--font", "--set" })
+        foreach (var name in new[] { "--data-dir", "--stage", "--headless", "--seconds", "--autopilot", "--report", "--screenshot", "--build", "--font", "--set", "--clock" })
             Assert.Contains(name, outcome.Output);
     }
 }

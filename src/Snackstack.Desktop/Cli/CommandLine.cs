@@ -6,7 +6,7 @@ namespace Snackstack.Desktop.Cli;
 /// <summary>Parses the program's arguments. A bad value is an error message and exit code 2.</summary>
 public static class CommandLine
 {
-    public const int BadUsage = 2;
+    public const int BadUsage = ExitCodes.BadOption;
 
     public sealed record Outcome(LaunchOptions? Options, int? ExitCode, string Output);
 
@@ -24,11 +24,12 @@ public static class CommandLine
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
         var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window's frame rate (default 60; 0 = uncapped, for measuring).", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers, so a headless run can be repeated exactly (default: a new seed each launch).", HelpName = "N" };
+        var clock = new Option<string?>("--clock") { Description = "Start the player's local clock at this date and time (ISO local, e.g. 2026-12-24T09:00); it then runs with the game. Default: the machine's clock in the window, " + LaunchOptions.HeadlessClockText + " headless.", HelpName = "DATETIME" };
         var set = new Option<string[]>("--set") { Description = "Write a settings value before the game boots (repeatable): an integer, a decimal number or else a string.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set, clock,
         };
 
         LaunchOptions? parsed = null;
@@ -43,6 +44,7 @@ public static class CommandLine
             if (fps is < 0 or > 1000) errors.Add($"--max-fps must be between 0 and 1000, not {fps}.");
             var kind = ParseBuild(result.GetValue(build), errors);
             var sets = ParseSets(result.GetValue(set) ?? [], errors);
+            var clockStart = ParseClock(result.GetValue(clock), errors);
             var dir = result.GetValue(dataDir);
             if (dir is { Length: 0 }) errors.Add("--data-dir must not be empty.");
             if (result.GetValue(report) is { Length: 0 }) errors.Add("--report needs a file name or '-'.");
@@ -63,8 +65,9 @@ public static class CommandLine
                 MaxFps = fps ?? 60,
                 Seed = result.GetValue(seed),
                 Sets = sets,
+                Clock = clockStart,
             };
-            return 0;
+            return ExitCodes.Ok;
         });
 
         using var output = new StringWriter();
@@ -96,6 +99,17 @@ public static class CommandLine
                 errors.Add($"--build must be test, evaluation, oppo or vivo, not '{text}'.");
                 return BuildKind.Normal;
         }
+    }
+
+    /// <summary>Local date-time forms <c>--clock</c> takes: ISO 8601 without a zone, to the minute or the second.</summary>
+    private static readonly string[] ClockFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
+    private static DateTime? ParseClock(string? text, List<string> errors)
+    {
+        if (text == null) return null;
+        if (DateTime.TryParseExact(text, ClockFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at)) return at;
+        errors.Add($"--clock must be a local date and time like 2026-12-24T09:00 or 2026-12-24T09:00:30, not '{text}'.");
+        return null;
     }
 
     /// <summary>KEY=VALUE pairs: an integer if it reads as one, else a decimal number, else the text itself.</summary>

@@ -20,8 +20,18 @@ public sealed record LaunchOptions
     public int MaxFps { get; init; } = 60;
     /// <summary>The seed of the game's random numbers; null: a new one each launch.</summary>
     public int? Seed { get; init; }
+    /// <summary>Where the player's local clock starts; null: the machine's clock in a window, <see cref="HeadlessClock"/> headless.</summary>
+    public DateTime? Clock { get; init; }
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
+
+    /// <summary>
+    /// A headless run's clock starts here unless told otherwise, so a seeded run sees the same dates (offline
+    /// earnings, the daily tasks' day) whenever and however fast it runs.
+    /// </summary>
+    public static readonly DateTime HeadlessClock = new(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
+
+    internal const string HeadlessClockText = "2026-12-24T09:00";
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/snackstack or ~/.local/share/snackstack.</summary>
     public static string DefaultDataDir()

@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
     {
         _host = host;
         _dataDir = dataDir;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HasDisplay)
             throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set). Run with --headless, or start a virtual display: xvfb-run -a snackstack …");
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -67,6 +67,10 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not "quit"
         Raylib.SetTargetFPS(maxFps);
     }
+
+    /// <summary>False where a window surely cannot open (Linux without X11 or Wayland), so raylib is not asked.</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public Viewport Viewport => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -136,14 +140,7 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (!Raylib.ExportImage(image, path)) throw new IOException("raylib could not write the PNG");
-            }
-            finally { Raylib.UnloadImage(image); }
+            WriteScreen(path);
             _host.Engine.Log.Info($"Screenshot saved to {path}");
             return path;
         }
@@ -152,6 +149,19 @@ public sealed class GameWindow : IDisposable
             _host.Engine.Log.Exception(ex, $"saving a screenshot to {path}");
             return null;
         }
+    }
+
+    /// <summary>Writes what is on screen now as a PNG, making its folder; throws when that fails.</summary>
+    internal static void WriteScreen(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException("raylib could not write the PNG");
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     public void Toast(string text, double seconds = 3)

@@ -55,7 +55,7 @@ public class WindowSmokeTests
         Assert.Contains("--headless", run.Output);
     }
 
-    private static (int ExitCode, string Output) Run(string? display, params string[] args)
+    internal static (int ExitCode, string Output) Run(string? display, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "snackstack.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
