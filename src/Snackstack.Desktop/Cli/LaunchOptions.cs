@@ -31,7 +31,7 @@ public sealed record LaunchOptions
     /// </summary>
     public static readonly DateTime HeadlessClock = new(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
 
-    internal const string HeadlessClockText = "2026-12-24T09:00";
+    internal static string HeadlessClockText => HeadlessClock.ToString("yyyy-MM-dd'T'HH:mm", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/snackstack or ~/.local/share/snackstack.</summary>
     public static string DefaultDataDir()
