@@ -91,7 +91,8 @@ public sealed class RepeatableRunTests : IDisposable
         var away = Run("away", []);
         var back = Run("at once", ["--clock", "2026-12-24T08:50"]);
 
-        // 600 s × 0.05 × (price 6 × 0.5 × 2 tables) = 180 more than a run that was not away.
+        // Away 600 s: 600 × 0.05 × (price 6 × 0.5 × 2 tables) = 180 paid at start. The bot spends some of it
+        // (an upgrade it could not afford otherwise), so only the direction is held to.
         double Money(Outcome o) => JsonNode.Parse(o.Report)!["money"]!.GetValue<double>();
         Assert.True(Money(away) > Money(back), $"away {Money(away)}, not away {Money(back)}");
         Assert.Equal("0|0|12/24/26", away.Stored["Pizza_LoginDataOnlineTime"]);
