@@ -1,7 +1,7 @@
 namespace Snackstack.Runtime;
 
 /// <summary>Everything an engine is built with. Every member has a headless default.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     public Log? Log { get; init; }
     public SettingsStore? Settings { get; init; }
@@ -12,6 +12,12 @@ public sealed class EngineOptions
     public IHighlightOverlay? Highlight { get; init; }
     public IAudioBackend? Audio { get; init; }
     public TextResources? Resources { get; init; }
+
+    /// <summary>
+    /// Throw a <see cref="LoggedErrorException"/> at the end of a frame (and on dispose) when an error was logged
+    /// that no <see cref="Engine.ExpectingErrors"/> scope claimed. Off for the shipped game, on in tests.
+    /// </summary>
+    public bool FailOnLoggedError { get; init; }
 }
 
 /// <summary>
@@ -35,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Highlight = options.Highlight ?? new RecordingHighlightOverlay();
         Audio = options.Audio ?? new NullAudioBackend();
         Resources = options.Resources ?? new TextResources();
+        Errors = new ErrorGuard(Log, options.FailOnLoggedError);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -53,6 +60,7 @@ public sealed partial class Engine : IDisposable
     public IHighlightOverlay Highlight { get; }
     public IAudioBackend Audio { get; }
     public TextResources Resources { get; }
+    public ErrorGuard Errors { get; }
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
@@ -67,6 +75,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Raised at the very end of each frame, after the settings flush (hosts draw here).</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Errors logged while the scope is open (containing <paramref name="fragment"/>, if given) are expected; see <see cref="ErrorGuard.Expecting"/>.</summary>
+    public ErrorGuard.ExpectedErrors ExpectingErrors(string? fragment = null) => Errors.Expecting(fragment);
 
     /// <summary>Registers a service that runs at a fixed point of every frame, in registration order.</summary>
     public void AddFrameHook(FramePhase phase, IFrameHook hook) => _hooks.Add((phase, hook));
@@ -135,6 +146,8 @@ public sealed partial class Engine : IDisposable
         FlushSettings();
         RunHooks(FramePhase.AfterFrame);
         FrameEnded?.Invoke();
+        // Reported once the frame is whole, so the engine stays usable after a failing frame.
+        Errors.ThrowIfErrors();
     }
 
     private void Call(Component c, FramePhase phase)
@@ -180,6 +193,7 @@ public sealed partial class Engine : IDisposable
         FlushSettings();
         Settings.Dispose();
         Log.Dispose();
+        Errors.ThrowIfErrors();
     }
 }
 

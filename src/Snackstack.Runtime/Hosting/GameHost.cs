@@ -65,6 +65,7 @@ public sealed partial class GameHost : IDisposable
             Haptics = options.Haptics,
             Highlight = options.Highlight,
             Audio = options.Audio,
+            FailOnLoggedError = options.FailOnLoggedError,
         });
         options.Setup?.Invoke(engine);
         return new GameHost(engine, options);
@@ -90,7 +91,14 @@ public sealed partial class GameHost : IDisposable
     {
         Engine.Scenes.Load(name);
         Engine.RunPendingStarts();
+        Engine.Errors.ThrowIfErrors();
     }
+
+    /// <summary>
+    /// Errors logged while the scope is open (those containing <paramref name="fragment"/>, if given) are
+    /// expected: they do not fail the run, and closing the scope throws unless one was logged.
+    /// </summary>
+    public ErrorGuard.ExpectedErrors ExpectingErrors(string? fragment = null) => Engine.ExpectingErrors(fragment);
 
     /// <summary>One frame of the host's frame length (or of the given length, as a window does).</summary>
     public void Step() => Engine.Step(FrameSeconds);

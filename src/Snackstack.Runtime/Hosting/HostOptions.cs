@@ -1,7 +1,7 @@
 namespace Snackstack.Runtime;
 
 /// <summary>How to boot a <see cref="GameHost"/>. Every member has a headless, deterministic default.</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     /// <summary>Folder for the settings store and the log; null keeps both in memory.</summary>
     public string? DataFolder { get; init; }
@@ -21,6 +21,14 @@ public sealed class HostOptions
     public IAudioBackend? Audio { get; init; }
     public bool LogToConsole { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Debug;
+
+    /// <summary>
+    /// Makes <see cref="GameHost.Step()"/>, the Run… helpers, <see cref="GameHost.LoadScene"/> and
+    /// <see cref="GameHost.Dispose"/> throw a <see cref="LoggedErrorException"/> with the messages when anything
+    /// logs an error that no <see cref="GameHost.ExpectingErrors"/> scope claimed. Tests turn it on; the shipped
+    /// game keeps playing and leaves the errors in its log.
+    /// </summary>
+    public bool FailOnLoggedError { get; init; }
 
     /// <summary>Registers scenes and resources before anything is loaded (the game's content does this).</summary>
     public Action<Engine>? Setup { get; init; }

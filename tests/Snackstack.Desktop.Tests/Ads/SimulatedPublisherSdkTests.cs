@@ -12,7 +12,7 @@ public sealed class SdkFixture : IDisposable
 {
     public double Time;
     public readonly string Dir = Directory.CreateTempSubdirectory("snackstack-ads-").FullName;
-    public readonly Engine Engine = new();
+    public readonly Engine Engine = Strict.NewEngine();
 
     public SdkFixture() => Sdk = Make(BuildKind.Normal);
 
@@ -176,10 +176,12 @@ public class SimulatedAdShowTests : IDisposable
         sdk.ShowAd("out_mfzs", (_, _) => throw new InvalidOperationException("boom"));
         sdk.InitRemoteConfig(1, ok => _results.Add(ok ? AdResult.Success : AdResult.Failed));
         _f.Time = 10;
-        sdk.Pump();
-        sdk.Pump();
+        using (_f.Engine.ExpectingErrors("boom"))
+        {
+            sdk.Pump();
+            sdk.Pump();
+        }
         Assert.Equal([AdResult.Failed], _results); // no remote-config file
-        Assert.Contains(_f.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
     }
 }
 

@@ -42,7 +42,7 @@ public class RaylibAudioBackendTests
     private static (Engine Engine, RaylibAudioBackend Audio) Boot(FakeDevice device)
     {
         var audio = new RaylibAudioBackend(device);
-        var engine = new Engine(new EngineOptions { Audio = audio });
+        var engine = Strict.NewEngine(new EngineOptions { Audio = audio });
         audio.Attach(engine);
         return (engine, audio);
     }
@@ -131,7 +131,7 @@ public class RaylibAudioBackendTests
     {
         var device = new FakeDevice();
         var audio = new RaylibAudioBackend(device);
-        using var engine = new Engine(new EngineOptions { Audio = audio });
+        using var engine = Strict.NewEngine(new EngineOptions { Audio = audio });
         audio.Attach(engine, registerClips: false);
 
         int voice = audio.Play(new AudioClip(SoundBank.Coin, 0.3f), false, 1);

@@ -13,7 +13,7 @@ public class RealDeviceTests
     public void The_real_device_plays_or_stays_silent_without_crashing()
     {
         var audio = new RaylibAudioBackend();
-        using (var engine = new Engine(new EngineOptions { Audio = audio }))
+        using (var engine = Strict.NewEngine(new EngineOptions { Audio = audio }))
         {
             audio.Attach(engine);
             var voices = new List<int>();

@@ -15,7 +15,7 @@ internal sealed class SceneFixture : IDisposable
         cam.Node.LookAt(Vector3.Zero);
     }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine { get; } = Strict.NewEngine();
     public Runtime.Camera Camera { get; }
     public const float Aspect = 540f / 960f;
 

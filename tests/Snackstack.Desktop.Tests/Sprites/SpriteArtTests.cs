@@ -144,7 +144,7 @@ public class SpriteArtTests
     [Fact]
     public void Registration_gives_every_sprite_its_pixel_size_for_native_sizing_and_keeps_the_games_own()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         engine.Sprites.Register("coin", 64, 64, "coin");
         SpriteSheet.Register(engine);
 

@@ -8,7 +8,7 @@ public class StaffShopRunTests(ITestOutputHelper output)
     [Fact]
     public void Three_staff_run_the_first_shop_for_five_minutes_without_the_player()
     {
-        using var host = GameHost.Boot(new HostOptions
+        using var host = Strict.Boot(new HostOptions
         {
             PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
             Setup = e =>

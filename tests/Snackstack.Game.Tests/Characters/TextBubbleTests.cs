@@ -9,7 +9,7 @@ public class TextBubbleTests
 
     private sealed class Bubble : IDisposable
     {
-        public readonly Engine Engine = new(new EngineOptions { Seed = Seed });
+        public readonly Engine Engine = Strict.NewEngine(new EngineOptions { Seed = Seed });
         public readonly TextBubbleManager Manager;
         public readonly Label Text;
 

@@ -7,7 +7,7 @@ public class AutopilotTests
     [Fact]
     public void On_stage_one_the_bot_fetches_serves_and_collects_and_money_grows()
     {
-        using var host = GameHost.Boot(new HostOptions
+        using var host = Strict.Boot(new HostOptions
         {
             Seed = 11,
             PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2 },
@@ -45,7 +45,7 @@ public class AutopilotTests
     public void From_an_empty_store_the_bot_opens_points_and_buys_upgrades_and_asks_for_videos_only_when_allowed(bool useVideoPoints)
     {
         var sdk = new ScriptedPublisherSdk();
-        using var host = GameHost.Boot(new HostOptions { Seed = 5, Publisher = sdk, Setup = BootScene.RegisterAll });
+        using var host = Strict.Boot(new HostOptions { Seed = 5, Publisher = sdk, Setup = BootScene.RegisterAll });
         host.LoadScene(StageBuilder.SceneName(1));
         PlayStats.Reset();
         var bot = new SceneObject(host.Engine, "Autopilot").AddComponent(new Autopilot { useVideoPoints = useVideoPoints });

@@ -5,7 +5,7 @@ namespace Snackstack.Game.Tests.Content;
 /// <summary>Quitting and starting again, with the store in a real data folder.</summary>
 public class RestartTests
 {
-    private static GameHost Boot(string folder) => GameHost.Boot(new HostOptions { DataFolder = folder, Seed = 5, Setup = BootScene.RegisterAll });
+    private static GameHost Boot(string folder) => Strict.Boot(new HostOptions { DataFolder = folder, Seed = 5, Setup = BootScene.RegisterAll });
 
     private static void Play(GameHost host, float seconds)
     {

@@ -7,7 +7,7 @@ public class StageFileTests
 {
     private static GameHost BootStage(int stage, IReadOnlyDictionary<string, object>? settings = null)
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             PresetSettings = settings ?? new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
             Setup = e =>

@@ -100,9 +100,10 @@ public class WaitPresetTests
 
 public class SceneFlowTests
 {
-    private static GameHost Host(Action<Engine> first)
+    /// <summary>Boots and loads "first"; <paramref name="expectedError"/> is an error its start is meant to log.</summary>
+    private static GameHost Host(Action<Engine> first, string? expectedError = null)
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             FrameSeconds = 0.02f, Setup = e =>
         {
@@ -110,7 +111,8 @@ public class SceneFlowTests
             e.Scenes.Register("second", engine => new SceneObject(engine, "Second"));
         }
         });
-        host.LoadScene("first");
+        if (expectedError is null) host.LoadScene("first");
+        else using (host.ExpectingErrors(expectedError)) host.LoadScene("first");
         return host;
     }
 
@@ -138,9 +140,8 @@ public class SceneFlowTests
         {
             bad = new SceneObject(e, "Bad").AddComponent(new AsyncSceneTransfer { sceneIndex = -1 });
             good = new SceneObject(e, "Good").AddComponent(new AsyncSceneTransfer { sceneIndex = 1 });
-        });
+        }, expectedError: "Invalid scene is selected!");
         host.Step();
-        Assert.True(host.Engine.Log.Contains("Invalid scene is selected!", LogLevel.Error));
         Assert.Null(bad!.asyncOp);
         good!.Transfer(); // before the load finished
         host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "second", 2, "the transfer");

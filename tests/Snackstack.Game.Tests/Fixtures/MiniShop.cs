@@ -30,7 +30,7 @@ public sealed class MiniShop : IDisposable
         var sdk = new ScriptedPublisherSdk();
         var preset = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2, ["sound"] = 1, ["vibe"] = 1, ["music"] = 1 };
         if (settings != null) foreach (var (k, v) in settings) preset[k] = v;
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             Seed = seed,
             Publisher = sdk,
@@ -41,7 +41,13 @@ public sealed class MiniShop : IDisposable
                 engine.Scenes.Register(SceneName, e => Build(e, extra));
             },
         });
-        host.LoadScene(SceneName);
+        try { host.LoadScene(SceneName); }
+        catch
+        {
+            // A shop that fails to build must not leave its objects (and the game's static instances) behind.
+            host.Dispose();
+            throw;
+        }
         return new MiniShop(host, sdk);
     }
 

@@ -7,7 +7,7 @@ public class DayTimeTests
     /// <summary>Stage 1 as the game builds it, its tutorial done, settled past the loading screen.</summary>
     private static GameHost Boot()
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
             Publisher = new ScriptedPublisherSdk(),

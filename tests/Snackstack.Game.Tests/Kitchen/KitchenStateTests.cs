@@ -10,6 +10,8 @@ public class KitchenStateTests
         MiniShop.Boot((e, hub) =>
         {
             hub.stage = stage;
+            // A small ingredient list needs menus made of its own ingredients: the shipped menus would not check.
+            menus ??= foods is null ? null : OneMenu(10);
             new SceneObject(e, "FoodMatsPanel").AddComponent(new FoodMatsPanel { foodConfig = foods!, menuConfig = menus! });
         }, settings);
 

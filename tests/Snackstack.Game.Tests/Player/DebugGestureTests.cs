@@ -10,7 +10,7 @@ public class DebugGestureTests
     /// <summary>A screen with one button carrying the gesture, on a clock the test moves by hand.</summary>
     private static GameHost Boot(ManualLocalClock clock, ScriptedPublisherSdk sdk)
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             Clock = clock,
             Publisher = sdk,
@@ -52,13 +52,19 @@ public class DebugGestureTests
         var sdk = new ScriptedPublisherSdk();
         using var host = Boot(clock, sdk);
 
-        host.TapWidget(ButtonPath);
-        foreach (var gap in gaps)
+        void Press()
         {
-            clock.Advance(TimeSpan.FromSeconds(gap));
             host.TapWidget(ButtonPath);
+            foreach (var gap in gaps)
+            {
+                clock.Advance(TimeSpan.FromSeconds(gap));
+                host.TapWidget(ButtonPath);
+            }
+            host.Step();
         }
-        host.Step();
+        // Opening the dialog writes an error-level line on purpose.
+        if (opened == 0) Press();
+        else using (host.ExpectingErrors("screenDebugDialog")) Press();
 
         Assert.Equal(Enumerable.Repeat("screenDebugDialog", opened), sdk.HostCalls);
         var lines = host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message == "screenDebugDialog ====  ");

@@ -8,7 +8,7 @@ public class UnlockStageTests
 {
     private static GameHost BootStage(IReadOnlyDictionary<string, object>? settings = null)
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             Publisher = new ScriptedPublisherSdk(),
             PresetSettings = settings,

@@ -8,7 +8,7 @@ public class VisualExtrasTests
     [Fact]
     public void A_stage_scheme_recolours_the_shared_materials_in_place_and_an_unknown_stage_changes_nothing()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var swapper = new SceneObject(engine, "Colours").AddComponent(ColorSchemes.Swapper(engine));
         var wall = Palette.Get(engine, Palette.wall);
         var floor = Palette.Get(engine, Palette.poor_Playboard);
@@ -22,16 +22,19 @@ public class VisualExtrasTests
         swapper.ChipsetRecover(1);
         Assert.NotEqual(pie, wall.GetColor(Material.MainColor));
         var before = wall.GetColor(Material.MainColor);
-        swapper.ChipsetRecover(13);
+        using (var errors = engine.ExpectingErrors()) // the scheme beyond the last is refused with a logged error
+        {
+            swapper.ChipsetRecover(13);
+            Assert.Equal(["Not?Thing?"], errors.Claimed.Select(e => e.Message));
+        }
         Assert.Equal(before, wall.GetColor(Material.MainColor));
-        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Not?Thing?");
         Assert.Equal(12, swapper.colorTypes.Count);
     }
 
     [Fact]
     public void The_spinner_turns_about_its_forward_axis_only()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var spinner = new SceneObject(engine, "Spinner");
         spinner.Node.LocalEulerAngles = new Vector3(10, 20, 0);
         spinner.AddComponent<RotateByY>();

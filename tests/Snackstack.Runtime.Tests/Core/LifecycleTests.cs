@@ -10,7 +10,7 @@ public class LifecycleTests
     [Fact]
     public void A_loaded_scene_wakes_every_object_before_any_starts()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         engine.Scenes.Register("s", e =>
         {
@@ -28,7 +28,7 @@ public class LifecycleTests
     [Fact]
     public void Start_runs_once_before_the_first_physics_step_and_frame()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var o = new SceneObject(engine, "o");
         Add(o, log, "o");
@@ -41,7 +41,7 @@ public class LifecycleTests
     [Fact]
     public void An_object_made_while_running_wakes_and_enables_at_once_and_starts_before_its_first_update()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var spawner = new SceneObject(engine, "spawner").AddComponent<Spawner>();
         spawner.Log = log;
@@ -68,7 +68,7 @@ public class LifecycleTests
     [Fact]
     public void Switching_off_disables_and_stops_routines_and_switching_on_enables_again()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var o = new SceneObject(engine, "o");
         var j = Add(o, log, "o");
@@ -96,7 +96,7 @@ public class LifecycleTests
     [Fact]
     public void Nothing_in_a_switched_off_object_wakes_until_it_is_first_switched_on()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         SceneObject parent;
         using (engine.Build())
@@ -116,7 +116,7 @@ public class LifecycleTests
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var victim = new SceneObject(engine, "victim");
         Add(victim, log, "victim");
@@ -148,7 +148,7 @@ public class LifecycleTests
     [Fact]
     public void Execution_order_sorts_components_within_each_phase()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var o = new SceneObject(engine, "o");
         o.AddComponent(new LateJournal { Log = log, Label = "late" });
@@ -163,7 +163,7 @@ public class LifecycleTests
     [Fact]
     public void A_batch_wakes_in_execution_order_across_objects()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         using (engine.Build())
         {
@@ -177,7 +177,7 @@ public class LifecycleTests
     [Fact]
     public void A_disabled_component_does_not_start_until_enabled()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var o = new SceneObject(engine, "o");
         Journal j;
@@ -196,7 +196,7 @@ public class LifecycleTests
     [Fact]
     public void Reparenting_under_a_switched_off_parent_disables()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         var hidden = new SceneObject(engine, "hidden");
         hidden.SetActive(false);
@@ -210,14 +210,13 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_callback_is_logged_with_its_object_and_the_frame_goes_on()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var log = new List<string>();
         new SceneObject(engine, "bad").AddComponent<Thrower>();
         Add(new SceneObject(engine, "good"), log, "good");
-        engine.Step(0.001f);
+        using (engine.ExpectingErrors("bad (Thrower)")) engine.Step(0.001f);
 
         Assert.Contains("good:Frame", log);
-        Assert.True(engine.Log.Contains("bad (Thrower)", LogLevel.Error));
     }
 
     private sealed class Thrower : Component

@@ -7,7 +7,7 @@ public class NodeTests
     [Fact]
     public void World_pose_composes_through_parents_and_reparenting_keeps_it()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var parent = new SceneObject(engine, "parent");
         parent.Node.Position = new Vector3(10, 0, 0);
         parent.Node.EulerAngles = new Vector3(0, 90, 0);
@@ -40,7 +40,7 @@ public class NodeTests
     [Fact]
     public void Look_at_turns_about_the_vertical_axis_towards_the_target()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var o = new SceneObject(engine, "o");
         o.Node.LookAt(new Vector3(5, 0, 0));
         AssertNear(Vector3.UnitX, o.Node.Forward);
@@ -50,7 +50,7 @@ public class NodeTests
     [Fact]
     public void A_node_cannot_become_its_own_descendant()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var a = new SceneObject(engine, "a");
         var b = new SceneObject(engine, "b", a.Node);
         Assert.Throws<InvalidOperationException>(() => a.Node.SetParent(b.Node));

@@ -8,13 +8,13 @@ public class GameHostTests
         var folder = Path.Combine(Path.GetTempPath(), "snackstack-host-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var host = GameHost.Boot(new HostOptions { DataFolder = folder, PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2 } }))
+            using (var host = Strict.Boot(new HostOptions { DataFolder = folder, PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2 } }))
             {
                 host.Engine.Settings.SetString("shopName", "小吃铺");
                 host.Step();
                 host.Engine.Log.Info("hello from the test");
             }
-            using (var again = GameHost.Boot(new HostOptions { DataFolder = folder }))
+            using (var again = Strict.Boot(new HostOptions { DataFolder = folder }))
             {
                 Assert.Equal(2, again.Engine.Settings.GetInt("StartCheck"));
                 Assert.Equal("小吃铺", again.Engine.Settings.GetString("shopName"));
@@ -30,7 +30,7 @@ public class GameHostTests
         var file = Path.GetTempFileName(); // a file where the folder's parent should be
         try
         {
-            var ex = Assert.Throws<HostBootException>(() => GameHost.Boot(new HostOptions { DataFolder = Path.Combine(file, "data") }));
+            var ex = Assert.Throws<HostBootException>(() => Strict.Boot(new HostOptions { DataFolder = Path.Combine(file, "data") }));
             Assert.Contains(file, ex.Message);
         }
         finally { File.Delete(file); }
@@ -39,7 +39,7 @@ public class GameHostTests
     [Fact]
     public void Run_until_steps_until_the_condition_and_names_it_when_it_never_comes()
     {
-        using var host = GameHost.Boot(new HostOptions { FrameSeconds = 0.1f });
+        using var host = Strict.Boot(new HostOptions { FrameSeconds = 0.1f });
         float took = host.RunUntil(() => host.Engine.Time.Time >= 1.0 - 1e-6, maxSeconds: 5);
         Assert.Equal(1f, took, 3);
 
@@ -50,7 +50,7 @@ public class GameHostTests
     [Fact]
     public void Objects_are_found_by_path_in_the_scene_and_among_the_kept_ones()
     {
-        using var host = GameHost.Boot(new HostOptions
+        using var host = Strict.Boot(new HostOptions
         {
             Setup = e => e.Scenes.Register("demo", engine =>
             {
@@ -71,7 +71,7 @@ public class GameHostInputTests
 {
     private static GameHost WithButtonAndStick(List<string> log)
     {
-        var host = GameHost.Boot(new HostOptions
+        var host = Strict.Boot(new HostOptions
         {
             Setup = e => e.Scenes.Register("ui", engine =>
             {

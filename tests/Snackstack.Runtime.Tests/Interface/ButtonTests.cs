@@ -77,10 +77,9 @@ public class ButtonTests
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => calls.Add("third"));
 
-        ui.Tap(On);
+        using (ui.Engine.ExpectingErrors("boom")) ui.Tap(On);
 
         Assert.Equal(["first", "third"], calls);
-        Assert.True(ui.Engine.Log.Contains("boom"));
 
         button.OnClick.RemoveAllListeners();
         ui.Tap(On);

@@ -27,7 +27,7 @@ public class LabelTests
     [Fact]
     public void A_label_reparses_when_its_text_changes()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var label = new SceneObject(engine, "L").AddComponent<Label>();
         label.Text = "<color=red>5</color>/9";
         Assert.Equal("5/9", label.PlainText);

@@ -5,7 +5,7 @@ public class LabelSetTextTests
     [Fact]
     public void Text_written_as_characters_reads_back_and_mixes_with_the_setter()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var label = new SceneObject(engine, "L").AddComponent<Label>();
         label.SetText("12.50K");
         Assert.Equal("12.50K", label.Text);

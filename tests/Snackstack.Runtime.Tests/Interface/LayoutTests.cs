@@ -76,7 +76,7 @@ public class LayoutTests
     [Fact]
     public void A_world_space_canvas_maps_its_centre_to_its_node()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var pad = new SceneObject(engine, "Pad");
         pad.Node.Position = new Vector3(3, 0, 4);
         var label = new SceneObject(engine, "Price", pad.Node);

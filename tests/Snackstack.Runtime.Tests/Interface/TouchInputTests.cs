@@ -10,7 +10,7 @@ public class TouchInputTests
     [Fact]
     public void A_touch_goes_through_its_phases_one_frame_each()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var input = engine.Input;
         var seen = new List<string>();
         void Frame() { engine.Step(1f / 60); seen.Add(Phases(input)); }
@@ -29,7 +29,7 @@ public class TouchInputTests
     [Fact]
     public void A_tap_between_two_frames_still_shows_began_then_ended()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var input = engine.Input;
         input.Press(new Vector2(1, 1));
         input.MoveTo(new Vector2(4, 5));
@@ -48,7 +48,7 @@ public class TouchInputTests
     [Fact]
     public void Two_fingers_are_counted_and_a_cancelled_touch_reports_canceled()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var input = engine.Input;
         input.Press(new Vector2(1, 1));
         input.PressSecond(new Vector2(50, 50));
@@ -66,7 +66,7 @@ public class TouchInputTests
     [Fact]
     public void Wheel_and_keys_last_one_frame()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var input = engine.Input;
         input.Scroll(2, new Vector2(5, 5));
         input.PressKey(UiKey.Escape);

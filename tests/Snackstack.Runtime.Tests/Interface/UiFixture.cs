@@ -13,7 +13,7 @@ internal sealed class UiFixture : IDisposable
         Canvas = NewCanvas("Canvas");
     }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine { get; } = Strict.NewEngine();
     public Canvas Canvas { get; }
     public TouchInput Input => Engine.Input;
     public UiSystem Ui => Engine.Ui;

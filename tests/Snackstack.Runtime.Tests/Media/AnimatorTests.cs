@@ -4,7 +4,7 @@ public class AnimatorTests
 {
     private static (Engine Engine, SceneObject Figure, Animator Animator) Figure()
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         var o = new SceneObject(engine, "guest");
         return (engine, o, o.AddComponent<Animator>());
     }

@@ -4,7 +4,7 @@ public class AudioPlayerTests
 {
     private static (Engine Engine, SceneObject Object, AudioPlayer Player, NullAudioBackend Backend) Player(float clipLength = 1f, bool loop = false)
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         var o = new SceneObject(engine, "sfx");
         var player = o.AddComponent<AudioPlayer>();
         player.Clip = engine.AudioClips.Register("SFX_Coin", clipLength);
@@ -69,7 +69,7 @@ public class AudioPlayerTests
     [Fact]
     public void Play_on_enable_starts_music_when_the_object_comes_on_and_play_restarts_it()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var backend = (NullAudioBackend)engine.Audio;
         var o = new SceneObject(engine, "bgm");
         o.SetActive(false);
@@ -102,7 +102,7 @@ public class AudioPlayerTests
     [Fact]
     public void An_unknown_clip_name_is_named_in_the_error()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ex = Assert.Throws<KeyNotFoundException>(() => engine.AudioClips.Get("SFX_Missing"));
         Assert.Contains("\"SFX_Missing\"", ex.Message);
     }

@@ -25,7 +25,7 @@ public class ParticleEmitterTests
     [InlineData(0, 20, 0)]
     public void A_burst_emits_at_most_the_maximum(int burst, int max, int expected)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ps = Emitter(engine, p =>
         {
             p.MaxParticles = max;
@@ -39,7 +39,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Particles_age_and_die_and_the_emitter_stops_once_the_last_has_died()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ps = Emitter(engine, p =>
         {
             p.Looping = true;
@@ -63,7 +63,7 @@ public class ParticleEmitterTests
     [Fact]
     public void A_one_shot_emitter_stops_by_itself_after_its_duration_and_lifetime()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ps = Emitter(engine, p =>
         {
             p.Duration = 0.5f;
@@ -82,7 +82,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Written_back_particles_are_what_the_next_frame_simulates()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ps = Emitter(engine, p =>
         {
             p.Bursts.Add(new ParticleBurst(0, 8));
@@ -108,7 +108,7 @@ public class ParticleEmitterTests
     {
         Particle[] Throw(int seed)
         {
-            using var engine = new Engine(new EngineOptions { Seed = seed });
+            using var engine = Strict.NewEngine(new EngineOptions { Seed = seed });
             var ps = Emitter(engine, p =>
             {
                 p.Bursts.Add(new ParticleBurst(0, 30));
@@ -141,7 +141,7 @@ public class ParticleEmitterTests
     [Fact]
     public void A_pooled_effect_replays_with_the_burst_chosen_when_it_comes_back_on()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var o = new SceneObject(engine, "fountain");
         o.SetActive(false);
         var ps = o.AddComponent<ParticleEmitter>();
@@ -165,7 +165,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Simulating_a_busy_emitter_allocates_nothing()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var ps = Emitter(engine, p =>
         {
             p.Looping = true;

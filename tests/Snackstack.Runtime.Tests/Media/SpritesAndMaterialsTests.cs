@@ -5,7 +5,7 @@ public class SpritesAndMaterialsTests
     [Fact]
     public void Sprites_are_found_by_name_and_an_unknown_name_is_named_in_the_error()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         engine.Sprites.Register("icon_coin", 64, 64, category: "icon");
         engine.Sprites.Register("panel_bg", 900, 1200);
 
@@ -19,7 +19,7 @@ public class SpritesAndMaterialsTests
     [Fact]
     public void Recolouring_a_shared_material_recolours_every_mesh_that_uses_it()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var wall = engine.Materials.GetOrCreate("wall");
         var own = engine.Materials.GetOrCreate("wall").Clone("wall (own)");
         var views = Enumerable.Range(0, 3)

@@ -7,7 +7,7 @@ public class TweenStateCompletionTests
     [Fact]
     public void A_completion_with_state_runs_once_with_its_state_and_allocates_nothing_once_warm()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = new SceneObject(engine, "item").Node;
         var seen = new List<object>();
         Action<object> done = o => seen.Add(o);

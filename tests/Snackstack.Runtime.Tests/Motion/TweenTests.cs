@@ -48,8 +48,8 @@ public class TweenTests
     [InlineData("float")]
     public void The_path_does_not_depend_on_frame_length(string kind)
     {
-        using var coarse = new Engine();
-        using var fine = new Engine();
+        using var coarse = Strict.NewEngine();
+        using var fine = Strict.NewEngine();
         coarse.Time.MaximumDeltaTime = 2f;
         var a = Start(kind, NewNode(coarse), coarse.Tweens);
         var b = Start(kind, NewNode(fine), fine.Tweens);
@@ -63,7 +63,7 @@ public class TweenTests
     [Fact]
     public void A_delayed_tween_reads_its_start_value_when_it_begins()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = NewNode(engine);
         var tween = node.LocalMoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f);
 
@@ -91,7 +91,7 @@ public class TweenTests
     [InlineData(90f, 300f, 15f)]
     public void Rotation_turns_the_shorter_way(float from, float to, float halfway)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var parent = NewNode(engine, "parent");
         parent.LocalEulerAngles = new Vector3(0, 40, 0);
         var local = new SceneObject(engine, "local", parent).Node;
@@ -113,7 +113,7 @@ public class TweenTests
     [Fact]
     public void A_jump_rises_by_its_power_in_each_hop_and_lands_on_the_target()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = NewNode(engine);
         node.LocalJumpTo(new Vector3(8, 2, 0), 3f, 2, 1f).SetEase(Ease.Linear);
 
@@ -136,7 +136,7 @@ public class TweenTests
     [Fact]
     public void A_completion_runs_once_and_may_replace_the_motions_of_its_own_node()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = NewNode(engine);
         int completions = 0;
         var slow = node.ScaleTo(5f, 10f);
@@ -163,7 +163,7 @@ public class TweenTests
     [Fact]
     public void Killing_one_tween_or_all_of_a_target_stops_only_those()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var a = NewNode(engine, "a");
         var b = NewNode(engine, "b");
         int completed = 0;
@@ -189,7 +189,7 @@ public class TweenTests
     [Fact]
     public void A_stale_handle_cannot_touch_the_tween_that_reuses_its_record()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = NewNode(engine);
         var old = node.LocalMoveTo(Vector3.One, 0.1f);
         engine.Step(0.25f);
@@ -209,7 +209,7 @@ public class TweenTests
     [Fact]
     public void Complete_jumps_to_the_end_and_runs_the_completion_once()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var node = NewNode(engine);
         int completions = 0;
         var tween = node.LocalMoveTo(new Vector3(3, 0, 0), 1f).OnComplete(() => completions++);
@@ -238,7 +238,7 @@ public class TweenTests
     [Fact]
     public void A_realtime_tween_runs_while_the_game_is_paused()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         float game = -1, real = -1;
         engine.Tweens.Float(0, 1, 1f, v => game = v).SetEase(Ease.Linear);
         engine.Tweens.Float(0, 1, 1f, v => real = v).SetEase(Ease.Linear).SetRealtime();
@@ -253,7 +253,7 @@ public class TweenTests
     [Fact]
     public void A_destroyed_target_ends_its_tweens_silently_but_switching_off_does_not()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var gone = new SceneObject(engine, "gone");
         var off = new SceneObject(engine, "off");
         var widget = new SceneObject(engine, "widget").AddComponent<Marker>();
@@ -276,7 +276,7 @@ public class TweenTests
     [Fact]
     public void A_throwing_callback_is_logged_with_its_target_and_the_others_carry_on()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var bad = NewNode(engine, "bad");
         var good = NewNode(engine, "good");
         bool goodDone = false;
@@ -286,19 +286,22 @@ public class TweenTests
         good.LocalMoveTo(Vector3.One, 0.5f).OnComplete(() => goodDone = true);
         engine.Tweens.Float(0, 1, 1f, v => last = v).SetEase(Ease.Linear);
 
-        Run(engine, 1f, 0.25f);
+        using (var errors = engine.ExpectingErrors())
+        {
+            Run(engine, 1f, 0.25f);
+            Assert.Contains(errors.Claimed, e => e.Message.Contains("bad", StringComparison.Ordinal) && e.Message.Contains("boom", StringComparison.Ordinal));
+            Assert.Contains(errors.Claimed, e => e.Message.Contains("good", StringComparison.Ordinal) && e.Message.Contains("bang", StringComparison.Ordinal));
+        }
 
         Assert.True(goodDone);
         Assert.Equal(1f, last);
-        Assert.True(engine.Log.Contains("bad") && engine.Log.Contains("boom"));
-        Assert.True(engine.Log.Contains("good") && engine.Log.Contains("bang"));
         Assert.Equal(0, engine.Tweens.ActiveCount);
     }
 
     [Fact]
     public void Widgets_fill_fade_and_recolour_from_their_values_at_the_start()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var o = new SceneObject(engine, "w");
         var image = o.AddComponent<Image>();
         var group = o.AddComponent<FadeGroup>();
@@ -324,7 +327,7 @@ public class TweenTests
     [Fact]
     public void Colour_tweens_read_the_colour_after_their_delay()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var colour = Color.Black;
         engine.Tweens.Color(() => colour, c => colour = c, Color.White, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         engine.Step(0.25f);
@@ -336,7 +339,7 @@ public class TweenTests
     [Fact]
     public void Once_warm_tweens_start_run_and_finish_without_allocating()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var nodes = Enumerable.Range(0, 50).Select(i => NewNode(engine, "n" + i)).ToArray();
         Action<float> sink = _ => { };
         Action done = () => { };

@@ -8,7 +8,7 @@ public class NavAgentTests
     // A long open hall: walkers start at x = -8 facing +z and walk along +x.
     private static Engine Hall()
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         Floor(engine, -10, -3, 10, 3);
         Surface(engine);
         return engine;
@@ -136,7 +136,7 @@ public class NavAgentTests
     [Fact]
     public void A_rebuild_with_a_new_obstacle_makes_walkers_go_round_it()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, -10, -5, 10, 5);
         var surface = Surface(engine);
         var agent = Walker(engine, new Vector3(-8, 0, 0));

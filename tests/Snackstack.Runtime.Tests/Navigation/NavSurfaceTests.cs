@@ -8,7 +8,7 @@ public class NavSurfaceTests
     // A 10 x 10 room split by a wall from the left side to x = 3, leaving a gap on the right.
     private static (Engine Engine, NavSurface Surface) RoomWithWall()
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         Floor(engine, -5, -5, 5, 5);
         Wall(engine, -5, -0.25f, 3, 0.25f);
         return (engine, Surface(engine));
@@ -36,7 +36,7 @@ public class NavSurfaceTests
     [Fact]
     public void Path_winds_through_lanes_of_staggered_walls()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, 0, 0, 20, 20);
         var walls = new List<(float, float, float, float)>();
         for (int row = 1; row < 5; row++)
@@ -57,7 +57,7 @@ public class NavSurfaceTests
     [Fact]
     public void Path_never_slips_between_blocks_that_meet_only_at_a_corner()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, -5, -5, 5, 5);
         // A staircase of blocks along the diagonal, corner to corner, open only at the far end.
         for (int k = 0; k < 9; k++) Wall(engine, k - 5, k - 5, k - 4, k - 4);
@@ -103,7 +103,7 @@ public class NavSurfaceTests
     [MemberData(nameof(Unreachable))]
     public void Unreachable_target_gives_no_path(string why, Vector3 target)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, -5, -5, 5, 5);
         Wall(engine, -6, -0.25f, 6, 0.25f);
         var surface = Surface(engine);
@@ -118,7 +118,7 @@ public class NavSurfaceTests
     [InlineData(6f, 0.1f)]  // wall across the room: the north side is nearer but cannot be reached
     public void Target_inside_an_obstacle_snaps_to_the_nearest_reachable_side(float wallEnd, float targetZ)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, -5, -5, 5, 5);
         Wall(engine, -6, -0.25f, wallEnd, 0.25f);
         var surface = Surface(engine);
@@ -136,7 +136,7 @@ public class NavSurfaceTests
     [Fact]
     public void Rebuild_takes_in_floor_pieces_switched_on_on_the_walkable_layer_only()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         Floor(engine, -5, -5, 5, 5);
         Floor(engine, 7, -5, 12, 5);
         var otherLayerBridge = Floor(engine, 4, -1, 8, 1, layer: 0, on: false);
@@ -163,7 +163,7 @@ public class NavSurfaceTests
     [Fact]
     public void Engine_finds_the_surface_under_a_point()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var left = new SceneObject(engine, "left").AddComponent<NavSurface>();
         var right = new SceneObject(engine, "right").AddComponent<NavSurface>();
         foreach (var (s, x) in new[] { (left, -10f), (right, 10f) })

@@ -32,7 +32,7 @@ public class TriggerTests
     [Fact]
     public void Enter_stay_and_leave_reach_both_parties_once_per_step()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var (_, zone) = Zone(engine, "zone", Vector3.Zero);
         var (player, body) = Body(engine, "player", new Vector3(10, 0, 0));
 
@@ -54,7 +54,7 @@ public class TriggerTests
     [InlineData(true, true, false)]   // neither side has a rigid body
     public void A_contact_needs_a_trigger_and_a_rigid_body(bool zoneIsTrigger, bool removeBody, bool expectContact)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var (zoneObj, zone) = Zone(engine, "zone", Vector3.Zero);
         zoneObj.GetComponent<BoxCollider>()!.IsTrigger = zoneIsTrigger;
         var (player, _) = Body(engine, "player", Vector3.Zero);
@@ -67,7 +67,7 @@ public class TriggerTests
     [Fact]
     public void Switching_off_ends_contacts_without_a_leave_and_switching_on_inside_enters_at_the_next_step()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var (_, zone) = Zone(engine, "zone", Vector3.Zero);
         var (player, _) = Body(engine, "player", Vector3.Zero);
         engine.Step(0.02f);
@@ -84,7 +84,7 @@ public class TriggerTests
     [Fact]
     public void A_rotated_box_is_tested_as_an_oriented_box()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var (zoneObj, zone) = Zone(engine, "zone", Vector3.Zero);
         zoneObj.GetComponent<BoxCollider>()!.Size = new Vector3(4, 1, 0.5f);
         zoneObj.Node.EulerAngles = new Vector3(0, 90, 0); // now long along z
@@ -99,7 +99,7 @@ public class TriggerTests
     [Fact]
     public void A_callback_that_switches_an_object_off_mid_step_silences_its_later_contacts()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var (_, first) = Zone(engine, "first", Vector3.Zero);
         var (_, second) = Zone(engine, "second", Vector3.Zero);
         var (player, _) = Body(engine, "player", Vector3.Zero);
@@ -119,7 +119,7 @@ public class TriggerTests
     [Fact]
     public void Many_bodies_in_many_zones_find_exactly_the_overlapping_pairs()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var zones = new List<Contacts>();
         for (int i = 0; i < 10; i++) zones.Add(Zone(engine, $"z{i}", new Vector3(i * 5, 0, 0)).contacts);
         // One body per zone centre, plus one in the gap between zones 0 and 1 touching neither.

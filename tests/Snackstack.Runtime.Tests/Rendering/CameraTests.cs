@@ -7,7 +7,7 @@ public class CameraTests
     [Fact]
     public void A_top_down_camera_shows_plus_x_on_the_right_and_plus_z_up_the_screen()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var cam = new SceneObject(engine, "cam") { Tag = Camera.MainTag };
         cam.Node.Position = new Vector3(0, 14, -9);
         cam.Node.EulerAngles = new Vector3(55, 0, 0);

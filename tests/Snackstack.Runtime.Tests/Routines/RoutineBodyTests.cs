@@ -26,7 +26,7 @@ public class RoutineBodyTests
 
     private static (Engine engine, Host host) Make()
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         return (engine, new SceneObject(engine, "host").AddComponent<Host>());
     }
 

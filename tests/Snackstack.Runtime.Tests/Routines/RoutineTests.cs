@@ -8,7 +8,7 @@ public class RoutineTests
 
     private static (Engine engine, Host host) Make()
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         var host = new SceneObject(engine, "host").AddComponent<Host>();
         return (engine, host);
     }
@@ -135,10 +135,9 @@ public class RoutineTests
         int good = 0;
         host.StartRoutine(Bad());
         host.StartRoutine(Good());
-        Run(engine, 0.1f);
+        using (engine.ExpectingErrors("host (Host)")) Run(engine, 0.1f);
 
         Assert.True(good > 3);
-        Assert.True(engine.Log.Contains("host (Host)", LogLevel.Error));
         Assert.Equal(1, engine.Routines.Count);
 
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("broken routine"); }
@@ -151,7 +150,7 @@ public class RoutineTests
     [InlineData(0.07f, 3)]   // a long frame runs several, keeping the remainder
     public void The_physics_step_is_fixed_and_fed_from_an_accumulator(float frame, int steps)
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         engine.Step(frame);
         Assert.Equal(steps, engine.Time.PhysicsStepCount);
     }
@@ -159,7 +158,7 @@ public class RoutineTests
     [Fact]
     public void Fifty_frames_of_twenty_milliseconds_are_fifty_steps()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         for (int i = 0; i < 50; i++) engine.Step(0.02f);
         Assert.Equal(50, engine.Time.PhysicsStepCount);
         Assert.Equal(1.0, engine.Time.Time, 6);

@@ -14,7 +14,7 @@ public class SceneTests
 
     private static Engine TwoScenes(List<string> log)
     {
-        var engine = new Engine();
+        var engine = Strict.NewEngine();
         engine.Scenes.Register("first", e =>
         {
             var keeper = new SceneObject(e, "keeper");
