@@ -7,7 +7,8 @@ namespace Snackstack.Game;
 /// <summary>
 /// Builds a restaurant scene from its stage file: the camera, the interface, the standard groups the hub
 /// searches (tables, machines, staff, unlock points), every entry of the file, the walkable area, the
-/// player, and the scene's services and hub, wired together.
+/// player, and the scene's services and hub, wired together. The pieces are public so that a test shop is
+/// built the same way, from a floor plan of its own.
 /// </summary>
 public static class StageBuilder
 {
@@ -29,23 +30,72 @@ public static class StageBuilder
         AdLayer.EnsureFor(e);
 
         var ui = MainInterface.Build(e);
+        var panels = BuildPanels(e, ui.Root);
+        var floor = BuildFloor(e, layout);
+        WireGuidance(floor);
+        var controls = BuildControls(e, ui, floor);
+        var services = BuildSceneServices(e);
+        var kitchen = Kit.Obj(e, "Kitchen", services.Node);
+        ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), panels.Reputation, panels.LeftMenu);
+        services.AddComponent(new LastStageRecorder { stage = layout.stage });
+        services.AddComponent<TjDataManager>();
+
+        var hub = BuildHub(e, layout, ui, floor, controls);
+        hub.upgradeManager = panels.Upgrades;
+        hub.stageChangeManager = panels.StagePanel;
+        hub.nameManager = panels.ShopName;
+        hub.bonusManager = panels.Bonus;
+        hub.ui_BonusMoney = panels.Bonus.Object;
+        hub.rewardEvent = panels.Reward;
+        hub.RV_AddSupporter_Img = "icon_plus";
+        ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(panels.StagePanel.OpenOption);
+        ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(panels.Options.OpenOption);
+        return hub;
+    }
+
+    /// <summary>The panels of a shop over its main interface, and the upgrade panels on a canvas of their own.</summary>
+    public sealed record Panels(
+        StatusUpgradeManager Upgrades, GoodRateValue Reputation, ShellBuilder.KitchenMenu LeftMenu, StageChangeManager StagePanel,
+        UIControllManager Options, PizzaShopNameManager ShopName, BonusMoneyManager Bonus, RewardEventButtonManager Reward);
+
+    public static Panels BuildPanels(Engine e, Node uiRoot)
+    {
         var upgrades = UpgradeBuilder.BuildPanels(e);
-        var reputation = ShellBuilder.BuildReputation(ui.Root);
-        ShellBuilder.BuildTips(ui.Root);
-        ShellBuilder.BuildQuitScreen(ui.Root);
-        var stagePanel = StagePanelBuilder.Build(ui.Root);
+        var reputation = ShellBuilder.BuildReputation(uiRoot);
+        ShellBuilder.BuildTips(uiRoot);
+        ShellBuilder.BuildQuitScreen(uiRoot);
+        var stagePanel = StagePanelBuilder.Build(uiRoot);
         // The kitchen's menu holds a button for each kitchen panel the scene has.
         var foods = FoodConfig.Load(e.Resources);
         var menus = MenuConfig.Load(e.Resources, foods);
-        FoodMatsBuilder.Build(ui.Root, foods, menus);
-        TuJianBuilder.Build(ui.Root, menus);
-        MakeFoodBuilder.Build(ui.Root);
-        TaskPanelBuilder.Build(ui.Root);
-        var leftMenu = ShellBuilder.BuildLeftMenu(ui.Root);
-        var options = OptionsBuilder.Build(ui.Root);
-        var shopName = ShopNameBuilder.Build(ui.Root);
-        var bonus = BonusMoneyBuilder.Build(ui.Root);
-        var reward = RewardButtonBuilder.Build(ui.Root);
+        FoodMatsBuilder.Build(uiRoot, foods, menus);
+        TuJianBuilder.Build(uiRoot, menus);
+        MakeFoodBuilder.Build(uiRoot);
+        TaskPanelBuilder.Build(uiRoot);
+        var leftMenu = ShellBuilder.BuildLeftMenu(uiRoot);
+        var options = OptionsBuilder.Build(uiRoot);
+        var shopName = ShopNameBuilder.Build(uiRoot);
+        var bonus = BonusMoneyBuilder.Build(uiRoot);
+        var reward = RewardButtonBuilder.Build(uiRoot);
+        return new Panels(upgrades, reputation, leftMenu, stagePanel, options, shopName, bonus, reward);
+    }
+
+    /// <summary>
+    /// What a floor plan made: the standard groups, the player, the tutorial's pieces, the guest station, and
+    /// the object built for each entry id.
+    /// </summary>
+    public sealed record FloorPlan(
+        Node Structure, Node Tables, Node Machines, Node Supporters, Node Unlockers, Node RVUnlockers, Node Points,
+        PlayerCharcterController Player, MoneyTableManager StartPile, Node GuardRail, SceneObject Arrow, GuestStationManager GuestStation,
+        IReadOnlyDictionary<string, object> Built);
+
+    /// <summary>
+    /// The "Stage" object with its groups and every entry of <paramref name="layout"/>, each in its starting
+    /// state, and the unlock points wired to what they reveal. A layout needs a player, a start pile and a
+    /// guest station (with its exit).
+    /// </summary>
+    public static FloorPlan BuildFloor(Engine e, StageLayout layout)
+    {
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
         var structure = Group("Structure");
@@ -95,14 +145,12 @@ public static class StageBuilder
             }
             if (entry is TableEntry t && !t.active) ((TableManager)built[t.id ?? ""]).Object.SetActive(false);
         }
-        var station = Structure.GuestStation(e, points, stationEntry!, ((SceneObject)built[stationEntry!.endPoint]).Node);
+        if (player is null || startPile is null || stationEntry is null)
+            throw new InvalidOperationException("a floor plan needs a Player, a StartPile and a GuestStation");
+        var station = Structure.GuestStation(e, points, stationEntry, ((SceneObject)built[stationEntry.endPoint]).Node);
         Register(stationEntry, station);
         rail ??= Kit.Obj(e, "GuardRail", structure).Node;
         arrow ??= Kit.Obj(e, "Arrow", points);
-        // Guidance: the first-run arrow goes once the player reaches the gift it points at, and the first time
-        // the guests' entrance opens the camera shows it (camera target 0).
-        startPile?.Object.AddComponent(new TriggerCloser { closeObject = arrow });
-        station.Object.AddComponent<OnEnableCameraViewSwitch>();
         foreach (var entry in layout.entries)
             if (!entry.active && entry is not TableEntry && entry.id != null && built.TryGetValue(entry.id, out var thing))
                 ObjectOf(thing).SetActive(false);
@@ -111,6 +159,40 @@ public static class StageBuilder
             ? ObjectOf(thing)
             : throw new InvalidOperationException($"unlock point refers to \"{id}\", which built nothing"));
 
+        return new FloorPlan(structure, tables, machines, supporters, unlockers, rvUnlockers, points, player, startPile, rail, arrow, station, built);
+
+        void Register(StageEntry entry, object thing)
+        {
+            if (entry.id != null) built[entry.id] = thing;
+        }
+    }
+
+    /// <summary>
+    /// Guidance: the first-run arrow goes once the player reaches the gift it points at, and the first time the
+    /// guests' entrance opens the camera shows it (camera target 0).
+    /// </summary>
+    public static void WireGuidance(FloorPlan floor)
+    {
+        floor.StartPile.Object.AddComponent(new TriggerCloser { closeObject = floor.Arrow });
+        floor.GuestStation.Object.AddComponent<OnEnableCameraViewSwitch>();
+    }
+
+    /// <summary>The scene's own services: the wait presets, the stored progress, the music and interface sounds.</summary>
+    public static SceneObject BuildSceneServices(Engine e)
+    {
+        var services = Kit.Obj(e, "SceneServices");
+        services.AddComponent<DelayManager>();
+        services.AddComponent<DataManager>();
+        SceneSounds(services);
+        return services;
+    }
+
+    /// <summary>The walkable area and the player's controls: what the hub steers the player with.</summary>
+    public sealed record Controls(NavSurface Nav, PlayerControllManager Mover);
+
+    /// <summary>The walkable area, the camera, and the player's controls on the main interface's joystick.</summary>
+    public static Controls BuildControls(Engine e, MainInterface.Parts ui, FloorPlan floor)
+    {
         var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = 1 << Structure.FloorLayer, CellSize = 0.25f, AgentRadius = 0.35f });
 
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
@@ -119,39 +201,32 @@ public static class StageBuilder
         camera.Node.EulerAngles = new Vector3(55, 0, 0);
         camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.55f, 0.78f, 0.50f) });
 
-        player!.Object.AddComponent(new WallBumper());
+        floor.Player.Object.AddComponent(new WallBumper());
         var mover = Kit.Obj(e, "PlayerControll").AddComponent(new PlayerControllManager { Joystick = ui.Joystick });
         Kit.Obj(e, "ScreenTouch").AddComponent(new ScreenTouchManager { body_joystick = ui.Joystick, body_joystick_inner = ui.Knob });
+        return new Controls(nav, mover);
+    }
 
-        var services = Kit.Obj(e, "SceneServices");
-        services.AddComponent<DelayManager>();
-        services.AddComponent<DataManager>();
-        SceneSounds(services);
-        var kitchen = Kit.Obj(e, "Kitchen", services.Node);
-        ShellBuilder.Attach(kitchen.AddComponent<GameSystem>(), reputation, leftMenu);
-        services.AddComponent(new LastStageRecorder { stage = layout.stage });
-        services.AddComponent<TjDataManager>();
-
-        var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
+    /// <summary>
+    /// The hub over a built floor, with the main interface's counter, coin point and loading screen. Build it
+    /// after everything it finds at its start; the optional panels are the caller's to hand it.
+    /// </summary>
+    public static MainSystem BuildHub(Engine e, StageLayout layout, MainInterface.Parts ui, FloorPlan floor, Controls controls)
+    {
+        var player = floor.Player;
+        var station = floor.GuestStation;
+        return Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
         {
-            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize, upgradeManager = upgrades,
-            playerCharcterController = player, playerControll = mover, myNav = nav, guestStation = station,
-            text_Money = ui.MoneyText, body_Player = player.Node, body_Table = tables, body_Machine = machines,
-            body_Supporter = supporters, body_Unlockers = unlockers, body_RVUnlockers = rvUnlockers,
-            body_StartGuardRail = rail, moneyTable = startPile!, point_HarfAnchor = Kit.Obj(e, "HarfAnchor", points, station.Node.Position + new Vector3(2, 0, 4)).Node,
-            point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", points, player.Node.Position).Node,
-            ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = arrow,
-            stageChangeManager = stagePanel, nameManager = shopName, bonusManager = bonus, ui_BonusMoney = bonus.Object,
-            rewardEvent = reward, RV_AddSupporter_Img = "icon_plus", cameraMoveList = { station.Node },
+            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize,
+            playerCharcterController = player, playerControll = controls.Mover, myNav = controls.Nav, guestStation = station,
+            text_Money = ui.MoneyText, body_Player = player.Node, body_Table = floor.Tables, body_Machine = floor.Machines,
+            body_Supporter = floor.Supporters, body_Unlockers = floor.Unlockers, body_RVUnlockers = floor.RVUnlockers,
+            body_StartGuardRail = floor.GuardRail, moneyTable = floor.StartPile,
+            point_HarfAnchor = Kit.Obj(e, "HarfAnchor", floor.Points, station.Node.Position + new Vector3(2, 0, 4)).Node,
+            point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", floor.Points, player.Node.Position).Node,
+            ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = floor.Arrow,
+            cameraMoveList = { station.Node },
         });
-        ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(stagePanel.OpenOption);
-        ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(options.OpenOption);
-        return hub;
-
-        void Register(StageEntry entry, object thing)
-        {
-            if (entry.id != null) built[entry.id] = thing;
-        }
     }
 
     private static SceneObject ObjectOf(object thing) => thing switch
