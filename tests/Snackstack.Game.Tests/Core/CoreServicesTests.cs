@@ -9,9 +9,11 @@ public class PoolTests
     public void A_key_with_one_copy_hands_out_a_new_copy_when_its_queue_is_empty_and_takes_returns_back_switched_off()
     {
         using var shop = MiniShop.Boot();
-        var first = PoolManager.GetPoolItem("Img_Money"); // one copy in the catalogue
-        var second = PoolManager.GetPoolItem("Img_Money");
-        Assert.NotSame(first, second);
+        var idle = PoolManager.inst.items["Img_Money"];
+        var pooled = Enumerable.Range(0, idle.Count).Select(_ => PoolManager.GetPoolItem("Img_Money")).ToList();
+        Assert.Empty(idle);
+        var first = PoolManager.GetPoolItem("Img_Money"); // the queue is empty: a new copy
+        Assert.DoesNotContain(first, pooled);
         Assert.False(first.ActiveSelf);
         Assert.Same(PoolManager.inst.Node, first.Node.Parent);
 
@@ -36,13 +38,13 @@ public class PoolTests
     public void An_effect_goes_back_to_the_pool_when_its_particles_are_done()
     {
         using var shop = MiniShop.Boot();
-        shop.Hub.FX_Dust(shop.Hub.body_Player);
-        var fx = shop.Hub.body_Player.Parent;
-        shop.Host.RunSeconds(1.5f);
         var idle = PoolManager.inst.items["FX_Dust"];
-        Assert.Single(idle);
-        Assert.False(idle.Peek().ActiveSelf);
-        _ = fx;
+        int pooled = idle.Count;
+        shop.Hub.FX_Dust(shop.Hub.body_Player);
+        Assert.Equal(pooled - 1, idle.Count);
+        shop.Host.RunSeconds(1.5f);
+        Assert.Equal(pooled, idle.Count);
+        Assert.All(idle, fx => Assert.False(fx.ActiveSelf));
     }
 }
 

@@ -26,6 +26,16 @@ public class HubTests
         Assert.Equal(stored, MainSystem.StoredMoney(amount));
 
     [Fact]
+    public void The_test_shop_is_a_stage_the_builder_accepts_with_the_games_own_services()
+    {
+        Assert.Empty(StageLoader.Check(MiniShop.FloorPlan()));
+        using var shop = MiniShop.Boot();
+        Assert.Equal(PoolCatalogue.Standard().Select(p => p.key), PoolManager.inst.objects.Select(p => p.key));
+        Assert.Same(shop.Hub.guestStation, shop.Host.All<GuestStationManager>(includeInactive: true).Single());
+        Assert.Same(shop.Player, shop.Host.Get<PlayerCharcterController>("Player"));
+    }
+
+    [Fact]
     public void Money_changes_show_and_store_at_once_and_never_go_below_zero()
     {
         using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { ["money"] = 100 });

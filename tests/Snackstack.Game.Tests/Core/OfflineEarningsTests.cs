@@ -11,13 +11,12 @@ public class OfflineEarningsTests
 
     private static string Ago(double seconds) => DateTime.Now.AddSeconds(-seconds).ToString(Format, CultureInfo.InvariantCulture);
 
-    /// <summary>The mini shop with the clocks, the earnings panel and <paramref name="tables"/> open tables.</summary>
+    /// <summary>The mini shop (whose shared services hold the clocks) with the earnings panel and <paramref name="tables"/> open tables.</summary>
     private static (MiniShop Shop, BonusMoneyManager Bonus) Boot(Dictionary<string, object>? settings = null, int tables = 4)
     {
         BonusMoneyManager? bonus = null;
         var shop = MiniShop.Boot((e, hub) =>
         {
-            new SceneObject(e, "Clocks").AddComponent<FirstTimeManager>();
             for (int i = 0; i < tables; i++)
                 Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t" + i, position = new Vector3(-9 + 6 * i, 0, 4) });
             var ui = new SceneObject(e, "BonusUI");

@@ -4,13 +4,19 @@ using Snackstack.Runtime;
 namespace Snackstack.Game.Tests.Fixtures;
 
 /// <summary>
-/// A small restaurant scene built by hand for tests: the pool with simple templates, the shared services,
-/// the hub with every node it needs, the player with its column and a joystick, a walkable floor and a
-/// (switched-off) guest station. Tests add tables and machines through <see cref="Extra"/> and then boot.
+/// A small restaurant scene built by the game's own stage builder from a floor plan of its own: the shared
+/// services and pool, the main interface, a bare 40 × 40 floor with the player at its centre, the start pile
+/// and a (switched-off) guest station with its exit, the walkable area, the player's controls, the scene's
+/// services and the hub. The shop's optional panels and the first-run guidance are left out; tests add
+/// those they need, and tables and machines, in the callback of <see cref="Boot"/>, before the scene wakes.
 /// </summary>
 public sealed class MiniShop : IDisposable
 {
     public const string SceneName = "mini";
+
+    public static readonly Vector3 StartPileAt = new(3, 0, -3);
+    public static readonly Vector3 GuestStationAt = new(-8, 0, -8);
+    public static readonly Vector3 ExitAt = new(-10, 0, -10);
 
     public GameHost Host { get; }
     public Engine Engine => Host.Engine;
@@ -41,7 +47,13 @@ public sealed class MiniShop : IDisposable
                 engine.Scenes.Register(SceneName, e => Build(e, extra));
             },
         });
-        try { host.LoadScene(SceneName); }
+        try
+        {
+            host.LoadScene(SceneName);
+            // Tests play from the first frame: the loading screen, which covers the scene for its first
+            // seconds, goes at once (its bar still runs and starts the business day when it is full).
+            MainSystem.inst.ui_LoadingCanvas.Object.SetActive(false);
+        }
         catch
         {
             // A shop that fails to build must not leave its objects (and the game's static instances) behind.
@@ -51,151 +63,29 @@ public sealed class MiniShop : IDisposable
         return new MiniShop(host, sdk);
     }
 
-    public static Prefab Item(string key, int type = 0, int price = 0, string tag = "MainStack") => new(key, e =>
+    /// <summary>The test shop's floor plan, in the stage files' own entries.</summary>
+    public static StageLayout FloorPlan() => new()
     {
-        var o = new SceneObject(e, key) { Tag = tag };
-        o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = price });
-        o.AddComponent(new MeshView { Size = new Vector3(0.5f, 0.2f, 0.5f) });
-        // One child per menu model, as production items have.
-        new SceneObject(e, "model0", o.Node);
-        new SceneObject(e, "model1", o.Node);
-        return o;
-    });
-
-    private static Prefab Burst(string key) => new(key, e =>
-    {
-        var o = new SceneObject(e, key);
-        o.AddComponent(new ParticleEmitter { PlayOnEnable = true, Duration = 0.3f, Looping = false });
-        o.AddComponent(new ReturnObject { key = key });
-        return o;
-    });
-
-    private static Prefab GuestPrefab() => new("Guest", e =>
-    {
-        var o = new SceneObject(e, "Guest") { Tag = "Guest" };
-        o.AddComponent<RigidBody>();
-        o.AddComponent(new SphereCollider { Radius = 0.3f });
-        var agent = o.AddComponent(new NavAgent { Speed = 6 });
-        var anim = o.AddComponent<Animator>();
-        var guys = new SceneObject(e, "guys", o.Node);
-        o.AddComponent(new GuestCharacterManager { myAnim = anim, myNav = agent, guys = guys });
-        return o;
-    });
+        stage = 1,
+        entries =
+        [
+            new FloorEntry { id = "floor", size = new Vector3(40, 0.2f, 40) },
+            new PlayerEntry { id = "player" },
+            new CoinPileEntry { id = "startPile", position = StartPileAt },
+            new ExitEntry { id = "exit", position = ExitAt },
+            new GuestStationEntry { id = "guests", position = GuestStationAt, endPoint = "exit", createOffset = Vector3.Zero },
+        ],
+    };
 
     private static void Build(Engine e, Action<Engine, MainSystem>? extra)
     {
-        var camera = new SceneObject(e, "Main Camera") { Tag = Camera.MainTag };
-        camera.Node.Position = new Vector3(0, 14, -9);
-        camera.Node.EulerAngles = new Vector3(56, 0, 0);
-        camera.AddComponent<Camera>();
-
-        var pool = new SceneObject(e, "Pool");
-        pool.AddComponent(new PoolManager
-        {
-            objects =
-            {
-                new PoolItem { key = "Money", item = Item("Money", price: 1, tag: "Money"), poolCnt = 40 },
-                new PoolItem { key = "Img_Money", item = Item("Img_Money") },
-                new PoolItem { key = "lvl1_Object", item = Item("lvl1_Object", type: 1, price: 4), poolCnt = 20 },
-                new PoolItem { key = "lvl2_Object", item = Item("lvl2_Object", type: 2, price: 4) },
-                new PoolItem { key = "lvl1_Side", item = Item("lvl1_Side", tag: "SideStack") },
-                new PoolItem { key = "Guest", item = GuestPrefab(), poolCnt = 4 },
-                new PoolItem { key = "Supporter", item = new Prefab("Supporter", en => new SceneObject(en, "Supporter") { Tag = "NPC" }) },
-                new PoolItem { key = "FX_SmokeBoom", item = Burst("FX_SmokeBoom") },
-                new PoolItem { key = "FX_Dust", item = Burst("FX_Dust") },
-                new PoolItem { key = "CircleBoom", item = Burst("CircleBoom") },
-            },
-        });
-
-        var services = new SceneObject(e, "Services");
-        services.AddComponent<DelayManager>();
-        services.AddComponent<DataManager>();
-        services.AddComponent<SFXController>();
-        var sounds = new SceneObject(e, "Sounds", services.Node);
-        AudioPlayer Player(string name) => new SceneObject(e, name, sounds.Node).AddComponent(new AudioPlayer { Clip = new AudioClip(name, 0.4f) });
-        sounds.AddComponent(new SoundsManager
-        {
-            bgm = Player("bgm"), click_button = Player("click_button"), upgrade = Player("upgrade"),
-            get_money = Player("get_money"), pay_money = Player("pay_money"), new_builing = Player("new_builing"),
-        });
-
-        var floor = new SceneObject(e, "Floor") { Layer = 8 };
-        floor.AddComponent(new MeshView { Size = new Vector3(40, 0.2f, 40), Offset = new Vector3(0, -0.1f, 0) });
-        var nav = new SceneObject(e, "Nav").AddComponent(new NavSurface { WalkableLayers = 1 << 8 });
-
-        var ui = new SceneObject(e, "MainUI");
-        ui.AddComponent<Canvas>();
-        ui.AddComponent<RectLayout>().Stretch();
-        var stickObj = new SceneObject(e, "Joystick", ui.Node);
-        stickObj.AddComponent<RectLayout>().Stretch();
-        var stick = stickObj.AddComponent<FloatingJoystick>();
-        var menu = new SceneObject(e, "Menu", ui.Node);
-        menu.AddComponent<RectLayout>();
-        var coinPoint = new SceneObject(e, "CoinPoint", menu.Node);
-        coinPoint.AddComponent<RectLayout>();
-        new SceneObject(e, "[Option]", menu.Node).AddComponent<RectLayout>();
-        var stageJump = new SceneObject(e, "[StageJump]", menu.Node);
-        stageJump.AddComponent<RectLayout>();
-        new SceneObject(e, "RedPoint", stageJump.Node).AddComponent<RectLayout>();
-        var moneyText = new SceneObject(e, "Money", ui.Node);
-        moneyText.AddComponent<RectLayout>();
-        var moneyLabel = moneyText.AddComponent<Label>();
-        var loading = new SceneObject(e, "Loading", ui.Node);
-        loading.AddComponent<RectLayout>().Stretch();
-        var bar = new SceneObject(e, "Bar", loading.Node);
-        bar.AddComponent<RectLayout>();
-        var barImage = bar.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0 });
-
-        var playerObj = new SceneObject(e, "Player") { Tag = "Player" };
-        playerObj.AddComponent<RigidBody>();
-        playerObj.AddComponent(new SphereCollider { Radius = 0.4f });
-        var anim = playerObj.AddComponent<Animator>();
-        var stackPlace = new SceneObject(e, "StackPlace", playerObj.Node);
-        stackPlace.Node.LocalPosition = new Vector3(0, 1, 0.5f);
-        var backPlace = new SceneObject(e, "BackPlace", playerObj.Node);
-        var marker = new SceneObject(e, "MaxCheck");
-        new SceneObject(e, "Text", marker.Node).AddComponent<Label>();
-        marker.SetActive(false);
-        var carried = playerObj.AddComponent(new PlayerCharcterController
-        {
-            stackPlace = stackPlace.Node, myAnim = anim, ui_MaxCheck = marker.Node, moneyStackPlace = backPlace.Node,
-        });
-        var mover = new SceneObject(e, "PlayerControll").AddComponent(new PlayerControllManager { Joystick = stick });
-
-        var stage = new SceneObject(e, "Stage");
-        Node Group(string name) => new SceneObject(e, name, stage.Node).Node;
-        var tables = Group("Tables");
-        var machines = Group("Machines");
-        var supporters = Group("Supporters");
-        var unlockers = Group("Unlockers");
-        var rvUnlockers = Group("RVUnlockers");
-        var rail = Group("GuardRail");
-        rail.Object.SetActive(false);
-        var harf = Group("HarfAnchor");
-        var spawn = Group("SupporterSpawn");
-        var arrow = new SceneObject(e, "Arrow", stage.Node);
-        arrow.SetActive(false);
-        var startPile = new SceneObject(e, "StartPile", stage.Node);
-        startPile.Node.Position = new Vector3(3, 0, -3);
-        startPile.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 1, 2) });
-        var moneyTable = startPile.AddComponent<MoneyTableManager>();
-
-        var station = new SceneObject(e, "GuestStation", stage.Node);
-        station.Node.Position = new Vector3(-8, 0, -8);
-        var create = new SceneObject(e, "Create", station.Node);
-        var exit = new SceneObject(e, "Exit", stage.Node);
-        exit.Node.Position = new Vector3(-10, 0, -10);
-        var guestStation = station.AddComponent(new GuestStationManager { createPoint = create.Node, endPoint = exit.Node });
-        station.SetActive(false);
-
-        var hub = new SceneObject(e, "MainSystem").AddComponent(new MainSystem
-        {
-            stage = 1, playerCharcterController = carried, playerControll = mover, myNav = nav, guestStation = guestStation,
-            text_Money = moneyLabel, body_Player = playerObj.Node, body_Table = tables, body_Machine = machines,
-            body_Supporter = supporters, body_Unlockers = unlockers, body_RVUnlockers = rvUnlockers,
-            body_StartGuardRail = rail, moneyTable = moneyTable, point_HarfAnchor = harf, point_SupporterCreatePoint = spawn,
-            ui_coinPoint = coinPoint.Node, ui_LoadingCanvas = loading.Node, ui_LoadingBar = barImage, other_DirectionArrow = arrow,
-        });
+        var layout = FloorPlan();
+        Services.EnsureFor(e);
+        var ui = MainInterface.Build(e);
+        var floor = StageBuilder.BuildFloor(e, layout);
+        var controls = StageBuilder.BuildControls(e, ui, floor);
+        StageBuilder.BuildSceneServices(e);
+        var hub = StageBuilder.BuildHub(e, layout, ui, floor, controls);
         extra?.Invoke(e, hub);
     }
 

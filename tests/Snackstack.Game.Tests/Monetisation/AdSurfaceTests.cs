@@ -65,8 +65,10 @@ public class AdSurfaceTests
     public void The_push_item_opens_and_closes_only_on_a_change()
     {
         using var f = AdFixture.Boot();
+        // The business-hours clock closes the square ad as the shop starts; only the push item counts here.
+        int before = f.Sdk.ClosedAds.Count;
         f.Ads.PushVisible(false);
-        Assert.Empty(f.Sdk.ClosedAds);
+        Assert.Equal(before, f.Sdk.ClosedAds.Count);
 
         f.Ads.PushVisible(true);
         f.Ads.PushVisible(true);
@@ -76,7 +78,7 @@ public class AdSurfaceTests
 
         f.Ads.PushVisible(false);
         f.Ads.PushVisible(false);
-        Assert.Equal(["mini_video"], f.Sdk.ClosedAds);
+        Assert.Equal(["mini_video"], f.Sdk.ClosedAds.Skip(before));
         Assert.False(OriginAdsRect.isPushItemOpen);
     }
 

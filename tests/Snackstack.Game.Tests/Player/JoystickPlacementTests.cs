@@ -4,13 +4,13 @@ using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Player;
 
-/// <summary>The mini shop with a drawn joystick (base and knob images) and the component that places it.</summary>
+/// <summary>The mini shop's joystick (base and knob images) and the component that places it, in a colour of the test's.</summary>
 internal sealed class ShownStick : IDisposable
 {
     public static readonly Color Normal = new(0.2f, 0.4f, 0.6f, 1f);
 
     public MiniShop Shop { get; }
-    public ScreenTouchManager Touch => Shop.Host.All<ScreenTouchManager>()[0];
+    public ScreenTouchManager Touch => Shop.Host.All<ScreenTouchManager>().Single();
     public FloatingJoystick Stick => Shop.Hub.playerControll.Joystick;
     public Image BaseImage => Touch.img_joystick!;
     public Image KnobImage => Touch.img_joystick_inner!;
@@ -18,20 +18,9 @@ internal sealed class ShownStick : IDisposable
 
     public ShownStick()
     {
-        Shop = MiniShop.Boot((e, hub) =>
-        {
-            var stick = hub.playerControll.Joystick;
-            stick.NormalColor = Normal;
-            var stickBase = new SceneObject(e, "Base", stick.Node);
-            stickBase.AddComponent<RectLayout>().SizeDelta = new Vector2(240, 240);
-            stickBase.AddComponent(new Image { Color = Normal });
-            var knob = new SceneObject(e, "Knob", stickBase.Node);
-            knob.AddComponent<RectLayout>().SizeDelta = new Vector2(100, 100);
-            knob.AddComponent(new Image { Color = Normal });
-            stick.Base = stickBase.GetComponent<RectLayout>();
-            stick.Knob = knob.GetComponent<RectLayout>();
-            new SceneObject(e, "ScreenTouch").AddComponent(new ScreenTouchManager { body_joystick = stick, body_joystick_inner = knob });
-        });
+        // Set before the placer starts, which takes the stick's colour as its own.
+        Shop = MiniShop.Boot((e, hub) => hub.playerControll.Joystick.NormalColor = Normal);
+        Assert.NotSame(BaseImage, KnobImage);
     }
 
     public void AssertAlpha(float alpha)
