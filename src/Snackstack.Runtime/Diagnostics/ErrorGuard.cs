@@ -62,7 +62,7 @@ public sealed class ErrorGuard
             {
                 if (_scopes[i].Wants(entry))
                 {
-                    _scopes[i].Claimed.Add(entry);
+                    _scopes[i].Claim(entry);
                     return;
                 }
             }
@@ -88,8 +88,12 @@ public sealed class ErrorGuard
             _fragment = fragment;
         }
 
+        private readonly List<LogEntry> _claimed = new();
+
         /// <summary>The errors this scope has taken so far, oldest first.</summary>
-        public List<LogEntry> Claimed { get; } = new();
+        public IReadOnlyList<LogEntry> Claimed => _claimed;
+
+        internal void Claim(LogEntry entry) => _claimed.Add(entry);
 
         internal bool Wants(LogEntry entry) => _fragment is null || entry.Message.Contains(_fragment, StringComparison.Ordinal);
 
@@ -98,7 +102,7 @@ public sealed class ErrorGuard
             if (_closed) return;
             _closed = true;
             _guard.Close(this);
-            if (Claimed.Count == 0)
+            if (_claimed.Count == 0)
                 throw new LoggedErrorException(_fragment is null
                     ? "An error was expected to be logged; none was."
                     : $"An error containing \"{_fragment}\" was expected to be logged; none was.");
