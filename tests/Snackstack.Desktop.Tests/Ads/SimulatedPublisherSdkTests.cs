@@ -446,7 +446,7 @@ public sealed class SimulatedSdkOnEngineTimeTests : IDisposable
             _reads.Add(path);
             return RemoteConfigFile.Parse("{\"zdcp\": \"90\"}");
         });
-        _host = GameHost.Boot(new HostOptions { Publisher = _sdk, Clock = new EngineLocalClock(Start), FrameSeconds = 0.25f });
+        _host = Strict.Boot(new HostOptions { Publisher = _sdk, Clock = new EngineLocalClock(Start), FrameSeconds = 0.25f });
         _sdk.Attach(_host.Engine);
     }
 

@@ -10,7 +10,7 @@ public sealed class EngineLocalClockTests
         var clock = new EngineLocalClock(Start);
         Assert.Equal(Start, clock.Now);
 
-        using var host = GameHost.Boot(new HostOptions { Clock = clock, FrameSeconds = 0.25f });
+        using var host = Strict.Boot(new HostOptions { Clock = clock, FrameSeconds = 0.25f });
         Assert.Same(clock, host.Engine.Clock);
         Assert.Equal(Start, clock.Now);
 
@@ -29,7 +29,7 @@ public sealed class EngineLocalClockTests
     {
         DateTime[] Run()
         {
-            using var host = GameHost.Boot(new HostOptions { Clock = new EngineLocalClock(new DateTime(2026, 12, 24, 23, 59, 0)), FrameSeconds = 0.25f });
+            using var host = Strict.Boot(new HostOptions { Clock = new EngineLocalClock(new DateTime(2026, 12, 24, 23, 59, 0)), FrameSeconds = 0.25f });
             var seen = new List<DateTime>();
             for (int i = 0; i < 4; i++)
             {
@@ -48,8 +48,8 @@ public sealed class EngineLocalClockTests
     public void A_clock_follows_one_engine_only()
     {
         var clock = new EngineLocalClock(Start);
-        using var first = new Engine(new EngineOptions { Clock = clock });
-        var ex = Assert.Throws<InvalidOperationException>(() => new Engine(new EngineOptions { Clock = clock }));
+        using var first = Strict.NewEngine(new EngineOptions { Clock = clock });
+        var ex = Assert.Throws<InvalidOperationException>(() => Strict.NewEngine(new EngineOptions { Clock = clock }));
         Assert.Contains("clock of its own", ex.Message);
     }
 }

@@ -7,7 +7,7 @@ public class FigureRigTests
     [Fact]
     public void The_builder_makes_each_part_once_named_and_marked_with_it_and_mirrors_the_left_side()
     {
-        using var engine = new Engine();
+        using var engine = Strict.NewEngine();
         var root = new SceneObject(engine, "Figure");
         var layout = new FigureLayout(Body: 0.8f, Neck: 1.3f, Shoulder: new Vector2(0.3f, 1f), Hip: new Vector2(0.15f, 0.5f));
 
