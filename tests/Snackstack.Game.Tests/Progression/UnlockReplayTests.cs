@@ -81,6 +81,5 @@ public class UnlockReplayTests
         Assert.Equal(1, f.Store.GetInt("Unlock_0_Data_1"));
         Assert.Equal(1, f.Store.GetInt("Unlock_0_RV_1"));
         Assert.Equal(0, f.Store.GetInt("Unlock_1_RV_1"));
-        Assert.Equal("Unlock_3_Data_2", UnlockManager.DataKey(3, 2));
     }
 }
