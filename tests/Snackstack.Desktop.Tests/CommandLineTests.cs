@@ -22,9 +22,9 @@ public class CommandLineTests
         Assert.Equal(BuildKind.Evaluation, o.Build);
         Assert.Equal("/f.ttf", o.Font);
         Assert.Equal(42, o.Seed);
-        Assert.Equal(2, o.Sets["StartCheck"]);
-        Assert.Equal(1.5f, o.Sets["player_MoveSpeed"]);
-        Assert.Equal("小吃=铺", o.Sets["StageName_1"]);
+        Assert.Equal(2, o.Sets[Game.StoreKeys.StartCheck]);
+        Assert.Equal(1.5f, o.Sets[Game.StoreKeys.PlayerMoveSpeed]);
+        Assert.Equal("小吃=铺", o.Sets[Game.StoreKeys.StageName(1)]);
 
         var defaults = CommandLine.Parse([]).Options!;
         Assert.EndsWith("snackstack", defaults.DataDir);

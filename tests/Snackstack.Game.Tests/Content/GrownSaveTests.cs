@@ -28,8 +28,10 @@ public class GrownSaveTests
         var recipe = menus.GetMenuConfig(2).m_foodIds;
         Cook(host, recipe[0], recipe[1], recipe[2]);
         int ingredients = FoodMatsPanel.Instance.foodConfig.m_foodMats.Length;
-        var dark = (from x in Enumerable.Range(1, ingredients) from y in Enumerable.Range(1, ingredients)
-                    where menus.GetMenuConfigByMats(x, y, y) == null select (x, y)).First();
+        var dark = (from x in Enumerable.Range(1, ingredients)
+                    from y in Enumerable.Range(1, ingredients)
+                    where menus.GetMenuConfigByMats(x, y, y) == null
+                    select (x, y)).First();
         Cook(host, dark.x, dark.y, dark.y);
         TaskPanel.Instance!.ClickFinish(1);
         TaskPanel.Instance.ClickGetAward(0);

@@ -28,7 +28,7 @@ public sealed class MiniShop : IDisposable
     public static MiniShop Boot(Action<Engine, MainSystem>? extra = null, IReadOnlyDictionary<string, object>? settings = null, int seed = 7)
     {
         var sdk = new ScriptedPublisherSdk();
-        var preset = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2, ["sound"] = 1, ["vibe"] = 1, ["music"] = 1 };
+        var preset = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.Sound] = 1, [StoreKeys.Vibe] = 1, [StoreKeys.Music] = 1 };
         if (settings != null) foreach (var (k, v) in settings) preset[k] = v;
         var host = GameHost.Boot(new HostOptions
         {
@@ -88,16 +88,16 @@ public sealed class MiniShop : IDisposable
         {
             objects =
             {
-                new PoolItem { key = "Money", item = Item("Money", price: 1, tag: "Money"), poolCnt = 40 },
-                new PoolItem { key = "Img_Money", item = Item("Img_Money") },
-                new PoolItem { key = "lvl1_Object", item = Item("lvl1_Object", type: 1, price: 4), poolCnt = 20 },
-                new PoolItem { key = "lvl2_Object", item = Item("lvl2_Object", type: 2, price: 4) },
-                new PoolItem { key = "lvl1_Side", item = Item("lvl1_Side", tag: "SideStack") },
-                new PoolItem { key = "Guest", item = GuestPrefab(), poolCnt = 4 },
-                new PoolItem { key = "Supporter", item = new Prefab("Supporter", en => new SceneObject(en, "Supporter") { Tag = "NPC" }) },
-                new PoolItem { key = "FX_SmokeBoom", item = Burst("FX_SmokeBoom") },
-                new PoolItem { key = "FX_Dust", item = Burst("FX_Dust") },
-                new PoolItem { key = "CircleBoom", item = Burst("CircleBoom") },
+                new PoolItem { key = PoolKeys.Money, item = Item("Money", price: 1, tag: "Money"), poolCnt = 40 },
+                new PoolItem { key = PoolKeys.Img_Money, item = Item(PoolKeys.Img_Money) },
+                new PoolItem { key = PoolKeys.Item(1), item = Item(PoolKeys.Item(1), type: 1, price: 4), poolCnt = 20 },
+                new PoolItem { key = PoolKeys.Item(2), item = Item(PoolKeys.Item(2), type: 2, price: 4) },
+                new PoolItem { key = PoolKeys.Side, item = Item(PoolKeys.Side, tag: "SideStack") },
+                new PoolItem { key = PoolKeys.Guest, item = GuestPrefab(), poolCnt = 4 },
+                new PoolItem { key = PoolKeys.Supporter, item = new Prefab("Supporter", en => new SceneObject(en, "Supporter") { Tag = "NPC" }) },
+                new PoolItem { key = PoolKeys.FX_SmokeBoom, item = Burst(PoolKeys.FX_SmokeBoom) },
+                new PoolItem { key = PoolKeys.FX_Dust, item = Burst(PoolKeys.FX_Dust) },
+                new PoolItem { key = PoolKeys.CircleBoom, item = Burst(PoolKeys.CircleBoom) },
             },
         });
 
@@ -113,7 +113,7 @@ public sealed class MiniShop : IDisposable
             get_money = Player("get_money"), pay_money = Player("pay_money"), new_builing = Player("new_builing"),
         });
 
-        var floor = new SceneObject(e, "Floor") { Layer = 8 };
+        var floor = new SceneObject(e, "Floor") { Layer = Layers.Floor };
         floor.AddComponent(new MeshView { Size = new Vector3(40, 0.2f, 40), Offset = new Vector3(0, -0.1f, 0) });
         var nav = new SceneObject(e, "Nav").AddComponent(new NavSurface { WalkableLayers = 1 << 8 });
 
