@@ -188,6 +188,8 @@ public static partial class StoreKeys
     };
 
     // ---- Guidance ----------------------------------------------------------------------------------------
+    // Cues and guide zones keep a flag under a key their scene may choose; the stages use the defaults. A
+    // stage that gives one another key adds it here, so that the key stays known.
 
     /// <summary>The guests' entrance cue has played.</summary>
     public const string GuestStationCue = "GuestStation";
