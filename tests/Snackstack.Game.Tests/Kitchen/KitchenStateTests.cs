@@ -30,7 +30,7 @@ public class KitchenStateTests
         Assert.Equal(menuId, panel.GetCurStageSelect(stage));
         Assert.Equal(0, panel.GetCurStageModelIndex());
         Assert.Equal((int)menu.m_price, GameSystem.salePrice); // set when the panel starts
-        Assert.False(Store(shop).HasKey("GetMakeFood_" + stage)); // reading the default stores nothing
+        Assert.False(Store(shop).HasKey(StoreKeys.MenuChoice(stage))); // reading the default stores nothing
     }
 
     [Fact]
