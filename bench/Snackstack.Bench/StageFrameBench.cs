@@ -23,7 +23,7 @@ public class StageFrameBench
         _host = GameHost.Boot(new HostOptions
         {
             Seed = 3,
-            PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
             Setup = BootScene.RegisterAll,
         });
         _host.LoadScene(StageBuilder.SceneName(1));

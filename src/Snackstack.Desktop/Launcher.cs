@@ -158,7 +158,7 @@ public static class Launcher
         {
             var point = hub.body_Unlockers.GetChild(i).Object.GetComponent<Game.UnlockManager>();
             if (point == null) continue;
-            if (hub.Engine.Settings.GetInt($"Unlock_{i}_Data_{hub.stage}") != 1) left++;
+            if (hub.Engine.Settings.GetInt(Game.StoreKeys.UnlockData(i, hub.stage)) != 1) left++;
         }
         return left;
     }

@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         var outcome = CommandLine.Parse(["--data-dir", "/tmp/snack", "--stage", "3", "--headless", "--seconds", "12.5", "--autopilot",
             "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf", "--seed", "42",
-            "--set", "StartCheck=2", "--set", "speed=1.5", "--set", "shopName=小吃=铺", "--clock", "2026-12-24T09:00"]);
+            "--set", "StartCheck=2", "--set", "player_MoveSpeed=1.5", "--set", "StageName_1=小吃=铺", "--clock", "2026-12-24T09:00"]);
 
         var o = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/snack", o.DataDir);
@@ -22,9 +22,9 @@ public class CommandLineTests
         Assert.Equal(BuildKind.Evaluation, o.Build);
         Assert.Equal("/f.ttf", o.Font);
         Assert.Equal(42, o.Seed);
-        Assert.Equal(2, o.Sets["StartCheck"]);
-        Assert.Equal(1.5f, o.Sets["speed"]);
-        Assert.Equal("小吃=铺", o.Sets["shopName"]);
+        Assert.Equal(2, o.Sets[Game.StoreKeys.StartCheck]);
+        Assert.Equal(1.5f, o.Sets[Game.StoreKeys.PlayerMoveSpeed]);
+        Assert.Equal("小吃=铺", o.Sets[Game.StoreKeys.StageName(1)]);
         Assert.Equal(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local), o.Clock);
         Assert.Equal(DateTimeKind.Local, o.Clock!.Value.Kind);
 
@@ -55,6 +55,48 @@ public class CommandLineTests
         Assert.Null(outcome.Options);
         Assert.Equal(CommandLine.BadUsage, outcome.ExitCode);
         Assert.Contains(mentioned, outcome.Output);
+    }
+
+    [Theory]
+    [InlineData("foo=1", "'foo'")]
+    [InlineData("Money=5", "did you mean 'money'")]
+    [InlineData("Unlock_3_Data_13=1", "Unlock_3_Data_13")]
+    [InlineData("money=abc", "money expects a whole number from 0 to 2147483647")]
+    [InlineData("money=12.5", "money expects a whole number")]
+    [InlineData("money=NaN", "money expects")]
+    [InlineData("money=", "money expects")]
+    [InlineData("money=-3", "money expects")]
+    [InlineData("goodRateNum=2147483647", "goodRateNum expects a whole number from 0 to")]
+    [InlineData("Upgrade_Player_MoveSpeed=6", "Upgrade_Player_MoveSpeed expects a whole number from 0 to 5")]
+    [InlineData("Upgrade_Support_Count_2=-1", "Upgrade_Support_Count_2 expects")]
+    [InlineData("sound=2", "sound expects 0 or 1")]
+    [InlineData("player_MoveSpeed=Infinity", "player_MoveSpeed expects a decimal number")]
+    [InlineData("StageTime_3=yesterday", "StageTime_3 expects a date and time written as yyyyMMddHHmmss")]
+    [InlineData("StageName_1=", "StageName_1 expects a text")]
+    public void A_set_the_game_cannot_hold_is_refused_before_anything_is_written(string pair, string mentioned)
+    {
+        var outcome = CommandLine.Parse(["--set", "StartCheck=2", "--set", pair]);
+        Assert.Null(outcome.Options);
+        Assert.Equal(CommandLine.BadUsage, outcome.ExitCode);
+        Assert.Contains(mentioned, outcome.Output);
+    }
+
+    [Theory]
+    [InlineData("money=2147483647", 2147483647)]
+    [InlineData("money=0", 0)]
+    [InlineData("Unlock_3_Data_1=1", 1)]
+    [InlineData("Upgrade_Player_MoveSpeed=5", 5)]
+    [InlineData("Pizza_login=-1", -1)]
+    [InlineData("support_MoveSpeed_2=4", 4f)]
+    [InlineData("player_MoveSpeed=1e1", 10f)]
+    [InlineData("StageTime_3=20261223090000", "20261223090000")]
+    [InlineData("StageName_2=42", "42")]
+    public void A_set_is_stored_with_the_kind_its_key_keeps(string pair, object expected)
+    {
+        var options = CommandLine.Parse(["--set", pair]).Options!;
+        var value = Assert.Single(options.Sets).Value;
+        Assert.Equal(expected, value);
+        Assert.IsType(expected.GetType(), value);
     }
 
     [Fact]

@@ -112,24 +112,6 @@ public static class CommandLine
         return null;
     }
 
-    /// <summary>KEY=VALUE pairs: an integer if it reads as one, else a decimal number, else the text itself.</summary>
-    public static Dictionary<string, object> ParseSets(IEnumerable<string> pairs, List<string> errors)
-    {
-        var sets = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var pair in pairs)
-        {
-            int eq = pair.IndexOf('=');
-            if (eq <= 0)
-            {
-                errors.Add($"--set needs KEY=VALUE, not '{pair}'.");
-                continue;
-            }
-            var key = pair[..eq];
-            var value = pair[(eq + 1)..];
-            if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) sets[key] = i;
-            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)) sets[key] = f;
-            else sets[key] = value;
-        }
-        return sets;
-    }
+    /// <summary>KEY=VALUE pairs, each read as its stored key keeps it (see <see cref="PresetCheck"/>).</summary>
+    public static Dictionary<string, object> ParseSets(IEnumerable<string> pairs, List<string> errors) => PresetCheck.Read(pairs, errors);
 }

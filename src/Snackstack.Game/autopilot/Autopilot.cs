@@ -27,7 +27,7 @@ public sealed class Autopilot : Component
 
     /// <summary>
     /// How much of the next unlock's price an upgrade of each row may cost and still be bought before it,
-    /// by row (0..2 player speed, capacity, price; 3..5 staff speed, capacity, count). Money never piles up
+    /// indexed by <see cref="UpgradeRow"/> (player speed, capacity, price; staff speed, capacity, count). Money never piles up
     /// past the next unlock's price (the bot pays for unlocks as soon as it can), so the question is what is
     /// worth delaying the next unlock for: the price upgrade earns on every coin after it, the capacity and
     /// the extra staff save trips, speed adds little.
@@ -35,7 +35,8 @@ public sealed class Autopilot : Component
     public float[] upgradeShare = [0.15f, 0.6f, 1.0f, 0.35f, 0.3f, 0.6f];
 
     /// <summary>Rows in the order the bot considers them.</summary>
-    private static readonly int[] s_rowOrder = [2, 1, 5, 3, 4, 0];
+    private static readonly UpgradeRow[] s_rowOrder =
+        [UpgradeRow.PlayerPrice, UpgradeRow.PlayerCapacity, UpgradeRow.StaffCount, UpgradeRow.StaffSpeed, UpgradeRow.StaffCapacity, UpgradeRow.PlayerSpeed];
 
     private readonly List<Vector3> _path = new();
     private int _waypoint;
@@ -53,7 +54,8 @@ public sealed class Autopilot : Component
     private UpgradeShopOpenner? _counter;
     private float _shopTimer, _shopFor;
     private double _nextShopAt = 10;
-    private int _shopRow = -1, _shopLevel, _boughtThisVisit;
+    private UpgradeRow? _shopRow;
+    private int _shopLevel, _boughtThisVisit;
     private MainSystem? _countersOf;
     private readonly List<UpgradeShopOpenner> _counters = new();
 
@@ -225,38 +227,38 @@ public sealed class Autopilot : Component
     private UpgradeShopOpenner? PickCounter(MainSystem hub)
     {
         if (hub.upgradeManager == null) return null;
-        foreach (int row in s_rowOrder)
+        foreach (var row in s_rowOrder)
         {
             if (!WorthBuying(hub, row)) continue;
             foreach (var c in _counters)
-                if (!c.IsDestroyed && c.Object.ActiveInHierarchy && c.type == row < 3) return c;
+                if (!c.IsDestroyed && c.Object.ActiveInHierarchy && c.type == row.IsPlayer()) return c;
         }
         return null;
     }
 
-    /// <summary>The best row to buy at a counter (player's: rows 0..2, staff's: 3..5), or -1.</summary>
-    private int WantedUpgrade(MainSystem hub, bool playerCounter)
+    /// <summary>The best row to buy at a counter (the player's or the staff's), or none.</summary>
+    private UpgradeRow? WantedUpgrade(MainSystem hub, bool playerCounter)
     {
-        if (hub.upgradeManager == null) return -1;
-        foreach (int row in s_rowOrder)
-            if (row < 3 == playerCounter && WorthBuying(hub, row)) return row;
-        return -1;
+        if (hub.upgradeManager == null) return null;
+        foreach (var row in s_rowOrder)
+            if (row.IsPlayer() == playerCounter && WorthBuying(hub, row)) return row;
+        return null;
     }
 
     /// <summary>
     /// Affordable, not at its top level, and cheap enough against the next unlock (see <see cref="upgradeShare"/>).
     /// With every unlock open anything affordable is worth it.
     /// </summary>
-    private bool WorthBuying(MainSystem hub, int row)
+    private bool WorthBuying(MainSystem hub, UpgradeRow row)
     {
-        int level = StatusUpgradeManager.LevelOf(hub.upgradeCount, row);
-        var prices = StatusUpgradeManager.PricesOf(hub.prices, row);
+        int level = StatusUpgradeManager.LevelOf(hub.upgradeCount, (int)row);
+        var prices = StatusUpgradeManager.PricesOf(hub.prices, (int)row);
         if (level >= prices.Count) return false;
         int price = prices[level];
         if (hub.money < price) return false;
         var next = CheapestUnlock(hub);
         if (next == null) return true;
-        float share = row < upgradeShare.Length ? upgradeShare[row] : 0;
+        float share = (int)row < upgradeShare.Length ? upgradeShare[(int)row] : 0;
         return price <= share * next.basePrice;
     }
 
@@ -287,8 +289,8 @@ public sealed class Autopilot : Component
             case ShopStep.Settling:
                 if (!panel.ActiveInHierarchy) { EndShopping(); return; }
                 if (_shopTimer < 0.3f) return;
-                _shopRow = _boughtThisVisit < 3 ? WantedUpgrade(hub, _counter.type) : -1;
-                if (_shopRow < 0 || PriceButton(m, _shopRow) is not { } button
+                _shopRow = _boughtThisVisit < 3 ? WantedUpgrade(hub, _counter.type) : null;
+                if (_shopRow is not { } row || PriceButton(m, row) is not { } button
                     || Engine.Ui.ScreenRectOf(button) is not { } rect) { EndShopping(); return; }
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 if (Engine.Ui.ControlAt(centre) != button)
@@ -297,7 +299,7 @@ public sealed class Autopilot : Component
                     EndShopping();
                     return;
                 }
-                _shopLevel = StatusUpgradeManager.LevelOf(hub.upgradeCount, _shopRow);
+                _shopLevel = StatusUpgradeManager.LevelOf(hub.upgradeCount, (int)row);
                 Engine.Input.Press(centre);
                 _shop = ShopStep.Pressed;
                 _shopTimer = 0;
@@ -309,7 +311,7 @@ public sealed class Autopilot : Component
                 return;
             case ShopStep.Lifted:
                 if (_shopTimer < 0.3f) return;
-                if (StatusUpgradeManager.LevelOf(hub.upgradeCount, _shopRow) > _shopLevel)
+                if (_shopRow is { } bought && StatusUpgradeManager.LevelOf(hub.upgradeCount, (int)bought) > _shopLevel)
                 {
                     UpgradesBought++;
                     if (Engine.Log.IsOn(LogLevel.Info))
@@ -324,14 +326,14 @@ public sealed class Autopilot : Component
         }
     }
 
-    private static Button? PriceButton(StatusUpgradeManager m, int row) => row switch
+    private static Button? PriceButton(StatusUpgradeManager m, UpgradeRow row) => row switch
     {
-        0 => m.playerBtn_A.myBtn,
-        1 => m.playerBtn_B.myBtn,
-        2 => m.playerBtn_C.myBtn,
-        3 => m.SupportBtn_A.myBtn,
-        4 => m.SupportBtn_B.myBtn,
-        5 => m.SupportBtn_C.myBtn,
+        UpgradeRow.PlayerSpeed => m.playerBtn_A.myBtn,
+        UpgradeRow.PlayerCapacity => m.playerBtn_B.myBtn,
+        UpgradeRow.PlayerPrice => m.playerBtn_C.myBtn,
+        UpgradeRow.StaffSpeed => m.SupportBtn_A.myBtn,
+        UpgradeRow.StaffCapacity => m.SupportBtn_B.myBtn,
+        UpgradeRow.StaffCount => m.SupportBtn_C.myBtn,
         _ => null,
     };
 
@@ -341,7 +343,7 @@ public sealed class Autopilot : Component
         if (_shop == ShopStep.Pressed) Engine.Input.Release();
         _shop = ShopStep.None;
         _counter = null;
-        _shopRow = -1;
+        _shopRow = null;
         _nextShopAt = Time.Time + shopEvery;
         _goal = null; // plan the next job now
     }

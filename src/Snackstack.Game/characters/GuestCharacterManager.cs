@@ -13,7 +13,7 @@ namespace Snackstack.Game;
 /// </summary>
 public sealed class GuestCharacterManager : Component
 {
-    public const string PoolKey = "Guest";
+    public const string PoolKey = PoolKeys.Guest;
     public const string WalkParameter = "Walk";
 
     public bool inCheck;

@@ -12,7 +12,7 @@ namespace Snackstack.Game;
 /// </summary>
 public sealed partial class SupportCharacterController : Component
 {
-    public const string PoolKey = "Supporter";
+    public const string PoolKey = PoolKeys.Supporter;
 
     public Stack<StackObject> stackObjects = new();
     public Animator myAnim = null!;

@@ -193,7 +193,7 @@ public static class StageBuilder
     /// <summary>The walkable area, the camera, and the player's controls on the main interface's joystick.</summary>
     public static Controls BuildControls(Engine e, MainInterface.Parts ui, FloorPlan floor)
     {
-        var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = 1 << Structure.FloorLayer, CellSize = 0.25f, AgentRadius = 0.35f });
+        var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = Layers.WalkableMask, CellSize = 0.25f, AgentRadius = 0.35f });
 
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
         // The camera's start position is its offset from the player (height and depth); it follows from there.
@@ -266,7 +266,7 @@ public sealed class WallBumper : Component
 /// <summary>Remembers which stage was played last, so the next launch opens it.</summary>
 public sealed class LastStageRecorder : Component
 {
-    public const string Key = "LastStage";
+    public const string Key = StoreKeys.LastStage;
     public int stage = 1;
 
     protected override void OnStart() => Engine.Settings.SetInt(Key, stage);

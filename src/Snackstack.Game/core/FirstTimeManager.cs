@@ -21,9 +21,9 @@ public sealed class FirstTimeManager : Component
 
     /// <summary>The longest absence that pays, in seconds.</summary>
     public const double MaxSeconds = 900;
-    private const string Format = "yyyyMMddHHmmss";
+    private const string Format = StoreKeys.StageTimeFormat;
 
-    public static string Key(int stage) => "StageTime_" + stage.ToString(CultureInfo.InvariantCulture);
+    public static string Key(int stage) => StoreKeys.StageTime(stage);
 
     private DateTime Now => Engine.Clock.Now;
 
@@ -36,9 +36,9 @@ public sealed class FirstTimeManager : Component
     protected override void OnStart()
     {
         var store = Engine.Settings;
-        if (store.GetInt("TimeSetting") == 0)
+        if (store.GetInt(StoreKeys.TimeSetting) == 0)
         {
-            store.SetInt("TimeSetting", 1);
+            store.SetInt(StoreKeys.TimeSetting, 1);
             for (int n = 1; n <= stageCnt; n++) store.SetString(Key(n), Now.ToString(Format, CultureInfo.InvariantCulture));
         }
         stages.Clear();

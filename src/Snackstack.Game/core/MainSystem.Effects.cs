@@ -6,9 +6,9 @@ namespace Snackstack.Game;
 /// <summary>Short bursts placed in the world, and the bounce of something just revealed.</summary>
 public sealed partial class MainSystem
 {
-    public void FX_SmokeBoom(Node t) => PlaceBurst("FX_SmokeBoom", t, t.Parent);
+    public void FX_SmokeBoom(Node t) => PlaceBurst(PoolKeys.FX_SmokeBoom, t, t.Parent);
 
-    public void FX_Dust(Node t) => PlaceBurst("FX_Dust", t, t.Parent);
+    public void FX_Dust(Node t) => PlaceBurst(PoolKeys.FX_Dust, t, t.Parent);
 
     /// <summary>A money fountain of <paramref name="cnt"/> coins at <paramref name="t"/>, among the tables.</summary>
     public void FX_Money(Node t, int cnt)
@@ -23,7 +23,7 @@ public sealed partial class MainSystem
 
     public void FX_CircleBoom(Node t)
     {
-        var fx = PoolManager.GetPoolItem("CircleBoom");
+        var fx = PoolManager.GetPoolItem(PoolKeys.CircleBoom);
         fx.Node.Position = t.Position;
         fx.Node.LocalScale = Vector3.One;
         fx.SetActive(true);

@@ -26,7 +26,7 @@ public sealed partial class MainSystem
         int n = body_Supporter.ChildCount;
         while (n < support_Count + support_Count_RV)
         {
-            var staff = PoolManager.GetPoolItem("Supporter");
+            var staff = PoolManager.GetPoolItem(PoolKeys.Supporter);
             _supportCreateRandomPoint = point_SupporterCreatePoint.Position
                 + new Vector3(Engine.Random.Range(-3f, 3f), 0, Engine.Random.Range(-3f, 3f));
             staff.Node.Position = _supportCreateRandomPoint;
@@ -39,10 +39,9 @@ public sealed partial class MainSystem
     /// <summary>Replays the stored unlocks of this stage: money points by child index, then video points.</summary>
     public void AllStageObjectCaller()
     {
-        string s = stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < body_Unlockers.ChildCount; i++)
         {
-            if (Store.GetInt($"Unlock_{i}_Data_{s}") != 1) continue;
+            if (Store.GetInt(StoreKeys.UnlockData(i, stage)) != 1) continue;
             var point = body_Unlockers.GetChild(i).Object.GetComponent<UnlockManager>();
             if (point == null) continue;
             if (point.mode_PlaceUnlock) point.UnlockStage();
@@ -50,7 +49,7 @@ public sealed partial class MainSystem
         }
         for (int i = 0; i < body_RVUnlockers.ChildCount; i++)
         {
-            if (Store.GetInt($"Unlock_{i}_RV_{s}") != 1) continue;
+            if (Store.GetInt(StoreKeys.UnlockRV(i, stage)) != 1) continue;
             var point = body_RVUnlockers.GetChild(i).Object.GetComponent<UnlockManager>();
             if (point == null || point.mode_RV_DontRemove) continue;
             if (point.mode_RV_Object) point.UnlockObject();
@@ -68,7 +67,7 @@ public sealed partial class MainSystem
     /// <summary>Ends the opening tutorial once two tutorial unlocks are done.</summary>
     public void FirstGuideOff()
     {
-        if (Store.GetInt("StartCheck") < 2) return;
+        if (Store.GetInt(StoreKeys.StartCheck) < 2) return;
         PlayStats.tutorialDoneAt ??= Time.Time;
         body_StartGuardRail.Object.SetActive(false);
         guestStation.Object.SetActive(true);
@@ -81,7 +80,7 @@ public sealed partial class MainSystem
     {
         rewardEvent?.ResetButton();
         support_Count_RV += 1;
-        Store.SetInt("support_Count_RV", support_Count_RV);
+        Store.SetInt(StoreKeys.SupportCountRV, support_Count_RV);
         SetSupporters();
     }
 
@@ -109,7 +108,7 @@ public sealed partial class MainSystem
         while (true)
         {
             yield return OfferFirstWait;
-            int won = Store.GetInt("support_Count_RV");
+            int won = Store.GetInt(StoreKeys.SupportCountRV);
             if (won >= 2) yield break;
             bool panelOpen = FoodMatsPanel.Instance is { IsDestroyed: false, isShow: true }
                 || MakeFoodPanel.Instance is { IsDestroyed: false, isShow: true }

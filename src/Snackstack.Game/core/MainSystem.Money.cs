@@ -22,7 +22,7 @@ public sealed partial class MainSystem
     private void AfterMoneyChange()
     {
         MoneySet(text_Money, money);
-        Store.SetInt("money", StoredMoney(money));
+        Store.SetInt(StoreKeys.Money, StoredMoney(money));
         stageChangeManager?.RedPointRefresh();
     }
 

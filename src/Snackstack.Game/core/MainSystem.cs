@@ -85,17 +85,16 @@ public sealed partial class MainSystem : Component
         inst = this;
         Engine.Input.MultiTouch = false; // one finger steers; a second one is ignored
         Engine.TargetFrameRate = 60;
-        if (Store.GetInt("StartCheck") <= 1) Store.DeleteAll();
-        foreach (var (key, value) in StagePrices) Store.SetInt(key, value);
+        if (Store.GetInt(StoreKeys.StartCheck) <= 1) Store.DeleteAll();
+        foreach (var (s, price) in StagePrices) Store.SetInt(StoreKeys.StagePrice(s), price);
         FindMainMenuButtons();
     }
 
     /// <summary>Prices of the eleven further stages, written at every wake.</summary>
-    public static readonly (string Key, int Price)[] StagePrices =
+    public static readonly (int Stage, int Price)[] StagePrices =
     [
-        ("StagePrice_2", 18000), ("StagePrice_3", 72000), ("StagePrice_4", 280000), ("StagePrice_5", 28000),
-        ("StagePrice_6", 120000), ("StagePrice_7", 360000), ("StagePrice_8", 720000), ("StagePrice_9", 40000),
-        ("StagePrice_10", 160000), ("StagePrice_11", 480000), ("StagePrice_12", 900000),
+        (2, 18000), (3, 72000), (4, 280000), (5, 28000), (6, 120000), (7, 360000),
+        (8, 720000), (9, 40000), (10, 160000), (11, 480000), (12, 900000),
     ];
 
     private void FindMainMenuButtons()
@@ -105,7 +104,7 @@ public sealed partial class MainSystem : Component
         Option = menu.Find("[Option]")?.Object;
         StageJump = menu.Find("[StageJump]")?.Object;
         redPointStageJump = StageJump != null && StageJump.Node.ChildCount > 0 ? StageJump.Node.GetChild(0).Object : null;
-        StageJump?.SetActive(Store.GetInt("pizza_StageJump") == 1);
+        StageJump?.SetActive(Store.GetInt(StoreKeys.StageJump) == 1);
     }
 
     /// <summary>The business-hours clock of this engine, if the game has one (scenes built for tests may not).</summary>
@@ -116,13 +115,13 @@ public sealed partial class MainSystem : Component
         DayTime?.ResetTime();
         StartLoadingBar();
         if (GameColorSwapper.inst is { IsDestroyed: false } colours && colours.Engine == Engine) colours.ChipsetRecover(stage);
-        switch (Store.GetInt("PlayerCheck"))
+        switch (Store.GetInt(StoreKeys.PlayerCheck))
         {
             case 0:
-                Store.SetInt("PlayerCheck", 2);
-                Store.SetInt("sound", 1);
-                Store.SetInt("vibe", 1);
-                Store.SetInt("music", 1);
+                Store.SetInt(StoreKeys.PlayerCheck, 2);
+                Store.SetInt(StoreKeys.Sound, 1);
+                Store.SetInt(StoreKeys.Vibe, 1);
+                Store.SetInt(StoreKeys.Music, 1);
                 GiveFirstRunGift();
                 other_DirectionArrow.SetActive(true);
                 body_StartGuardRail.Object.SetActive(true);
@@ -131,7 +130,7 @@ public sealed partial class MainSystem : Component
                 FirstGuideOff();
                 break;
             case 1 when stage == 1:
-                Store.SetInt("PlayerCheck", 2);
+                Store.SetInt(StoreKeys.PlayerCheck, 2);
                 DataManager.inst.DataReSaver();
                 foreach (var child in body_Unlockers.Children) child.Object.GetComponent<UnlockManager>()?.ReSaver();
                 foreach (var child in body_RVUnlockers.Children) child.Object.GetComponent<UnlockManager>()?.ReSaver();
@@ -142,9 +141,9 @@ public sealed partial class MainSystem : Component
                 break;
         }
 
-        vibelateOption = Store.GetInt("vibe") != 0;
-        soundsOption = Store.GetInt("sound") != 0;
-        musicOption = Store.GetInt("music") != 0;
+        vibelateOption = Store.GetInt(StoreKeys.Vibe) != 0;
+        soundsOption = Store.GetInt(StoreKeys.Sound) != 0;
+        musicOption = Store.GetInt(StoreKeys.Music) != 0;
 
         DataManager.inst.DataCaller_Player();
         DataManager.inst.DataCaller_Price();
@@ -160,7 +159,7 @@ public sealed partial class MainSystem : Component
         MoneySet(text_Money, money);
         // The red dot is told after every change of money; a launch with enough money already shows it.
         stageChangeManager?.RedPointRefresh();
-        if (Store.GetInt("support_Count_RV") == 1) RV_Hidden_Support();
+        if (Store.GetInt(StoreKeys.SupportCountRV) == 1) RV_Hidden_Support();
         OfferOfflineEarnings();
     }
 
@@ -210,7 +209,7 @@ public sealed partial class MainSystem : Component
     {
         for (int k = 0; k < 20; k++)
         {
-            var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()!;
+            var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()!;
             moneyTable.moneyObjects.Push(coin);
             coin.Node.SetParent(moneyTable.Node, keepWorld: false);
             coin.price = 10;

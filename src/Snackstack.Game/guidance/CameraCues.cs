@@ -5,7 +5,7 @@ namespace Snackstack.Game;
 /// <summary>A one-time camera cue of an unlock point: the first time a point with this key opens, the camera flies to its target.</summary>
 public sealed class ActiveCameraMotionManager : Component
 {
-    public string _key = "_Active_";
+    public string _key = StoreKeys.ActiveCue;
     /// <summary>Index into the hub's camera targets; 1 only marks the cue as played.</summary>
     public int id;
 
@@ -21,7 +21,7 @@ public sealed class ActiveCameraMotionManager : Component
 /// <summary>The guest-entrance cue: the first time its object is switched on, the camera flies to target 0.</summary>
 public sealed class OnEnableCameraViewSwitch : Component
 {
-    public const string Key = "GuestStation";
+    public const string Key = StoreKeys.GuestStationCue;
 
     // Switched on while its scene is still being built, it waits for its start, when the hub is there.
     protected override void OnEnabled()
@@ -44,7 +44,7 @@ public sealed class OnEnableCameraViewSwitch : Component
 public sealed class TriggerOpenner : Component
 {
     public bool _oneTimeUsed;
-    public string _key = "_Arrow_";
+    public string _key = StoreKeys.ArrowCue;
     public string compareTagName = "Player";
     public SceneObject? openObject;
 
@@ -61,7 +61,7 @@ public sealed class TriggerOpenner : Component
 public sealed class TriggerCloser : Component
 {
     public bool _oneTimeUsed;
-    public string _key = "_Arrow_";
+    public string _key = StoreKeys.ArrowCue;
     public string compareTagName = "Player";
     public SceneObject? closeObject;
 

@@ -19,9 +19,11 @@ public sealed class FoodMats
     public string m_sprite = "";
 
     /// <summary>Key prefix of the owned count; the same for every entry, so not part of the data.</summary>
-    public const string ownNum = "ownFoodMatsNum";
+    public const string ownNum = StoreKeys.OwnFoodPrefix;
 
-    private string OwnKey => KitchenKeys.Of(ownNum, m_id);
+    // Ids do not change once the catalogue is loaded.
+    private string OwnKey => _ownKey ??= StoreKeys.OwnFood(m_id);
+    private string? _ownKey;
 
     public int GetOwnNum() => GameSystem.Store.GetInt(OwnKey);
 
@@ -79,14 +81,14 @@ public sealed class FoodConfig
             if (f is null) { problems.Add(new(at, "entry is null")); continue; }
             if (f.m_id != i + 1) problems.Add(new(at + ".m_id", $"is {f.m_id}, must be {i + 1} (ids are positions, counted from 1)"));
             if (string.IsNullOrWhiteSpace(f.m_name)) problems.Add(new(at + ".m_name", "is empty"));
-            if (f.m_type is < 0 or > KitchenKeys.KindCount) problems.Add(new(at + ".m_type", $"is {f.m_type}, must be a food kind 0 to {KitchenKeys.KindCount}"));
+            if (f.m_type is < 0 or > FoodKinds.Count) problems.Add(new(at + ".m_type", $"is {f.m_type}, must be a food kind 0 to {FoodKinds.Count}"));
             if (f.m_rateNum < 0) problems.Add(new(at + ".m_rateNum", $"is {f.m_rateNum}, must not be negative"));
             if (!(f.m_price >= 0)) problems.Add(new(at + ".m_price", $"is {f.m_price}, must not be negative"));
             if (f.m_makeTypes is null) problems.Add(new(at + ".m_makeTypes", "is null"));
             else
                 for (int k = 0; k < f.m_makeTypes.Length; k++)
-                    if (f.m_makeTypes[k] is < 1 or > KitchenKeys.KindCount)
-                        problems.Add(new($"{at}.m_makeTypes[{k}]", $"is {f.m_makeTypes[k]}, must be a food kind 1 to {KitchenKeys.KindCount}"));
+                    if (f.m_makeTypes[k] is < 1 or > FoodKinds.Count)
+                        problems.Add(new($"{at}.m_makeTypes[{k}]", $"is {f.m_makeTypes[k]}, must be a food kind 1 to {FoodKinds.Count}"));
             if (f.m_type == 0 && f.m_makeTypes is { Length: 0 }) problems.Add(new(at + ".m_makeTypes", "a shared ingredient (kind 0) must name the kinds that cook with it"));
             if (string.IsNullOrWhiteSpace(f.m_sprite)) problems.Add(new(at + ".m_sprite", "is empty"));
             anyFree |= f.m_rateNum == 0;
@@ -141,13 +143,8 @@ public sealed class FoodConfig
     }
 }
 
-/// <summary>Spelling of the kitchen's stored keys: prefix, then "_" and each number in invariant decimal.</summary>
-internal static class KitchenKeys
+/// <summary>The food kinds that shops sell and cook: 1 pizza, 2 fried chicken, 3 pie (0 marks a shared ingredient).</summary>
+internal static class FoodKinds
 {
-    /// <summary>Pizza, fried chicken, pie.</summary>
-    public const int KindCount = 3;
-
-    public static string Of(string prefix, int a) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}_{a}");
-
-    public static string Of(string prefix, int a, int b) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}_{a}_{b}");
+    public const int Count = 3;
 }

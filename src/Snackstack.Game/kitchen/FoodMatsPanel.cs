@@ -43,7 +43,7 @@ public sealed class FoodMatsPanel : BasePanel
 
     /// <summary>Whether the player owns a shop of a food kind (the first pizza shop always counts).</summary>
     public static bool OwnsShopOf(int type) =>
-        type <= 1 || GameSystem.Store.GetInt(StageChangeManager.SizeKey(type)) >= 1;
+        type <= 1 || GameSystem.Store.GetInt(StoreKeys.StageSize(type)) >= 1;
 
     public override void Display(float size)
     {

@@ -26,8 +26,8 @@ public sealed class GameSystem : Component
     /// <summary>The reputation, read from and written to the store at every use.</summary>
     public static int GoodRateNum
     {
-        get => Store.GetInt("goodRateNum");
-        set => Store.SetInt("goodRateNum", value);
+        get => Store.GetInt(StoreKeys.GoodRateNum);
+        set => Store.SetInt(StoreKeys.GoodRateNum, value);
     }
 
     /// <summary>The kitchen's player state lives in the restaurant scene's settings store.</summary>
@@ -53,9 +53,9 @@ public sealed class GameSystem : Component
         TaskPanel.Instance?.AddGoodRate(cnt);
 
         int unlocked = CanUnlockFoodNum();
-        if (unlocked > 2 && Store.GetInt("isUnlockTask") == 0)
+        if (unlocked > 2 && Store.GetInt(StoreKeys.IsUnlockTask) == 0)
         {
-            Store.SetInt("isUnlockTask", 1);
+            Store.SetInt(StoreKeys.IsUnlockTask, 1);
             Btn_Task?.SetActive(true);
             TaskPanel.Instance?.LoginData();
         }

@@ -63,7 +63,7 @@ public sealed class MakeFoodPanel : BasePanel
     public bool isDeliciousRV;
 
     public const string MagicVideo = "item_mfzs";
-    public const string TutorialKey = "pizza_firstMakeFood";
+    public const string TutorialKey = StoreKeys.FirstMakeFood;
     /// <summary>Real seconds a cook takes before its result shows.</summary>
     public const float CookSeconds = 2.5f;
 

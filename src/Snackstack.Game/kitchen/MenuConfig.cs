@@ -1,4 +1,3 @@
-using System.Globalization;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -21,13 +20,13 @@ public sealed class MenuMats
     public string m_sprite = "";
 
     // Key prefixes, the same for every entry, so not part of the data.
-    public const string isUnlockFood = "UnlockMakeFood";
-    public const string isDelicious = "DeliciousFood";
+    public const string isUnlockFood = StoreKeys.CookCountPrefix;
+    public const string isDelicious = StoreKeys.DeliciousPrefix;
 
     // Per kind and model, not per id: entries sharing both share their discovery and delicious state.
     // Built on first use: kind and model do not change once the catalogue is loaded.
-    private string CookKey => _cookKey ??= KitchenKeys.Of(isUnlockFood, m_type, m_modelId);
-    private string DeliciousKey => _deliciousKey ??= KitchenKeys.Of(isDelicious, m_type, m_modelId);
+    private string CookKey => _cookKey ??= StoreKeys.CookCount(m_type, m_modelId);
+    private string DeliciousKey => _deliciousKey ??= StoreKeys.Delicious(m_type, m_modelId);
     private string? _cookKey, _deliciousKey;
 
     public bool IsBaseMenu => m_type is >= 1 and <= 4 && m_modelId == 0;
@@ -74,7 +73,7 @@ public sealed class MenuConfig
     public MenuMats[] m_menuMats = [];
 
     /// <summary>Key prefix of the per-stage menu selection.</summary>
-    public const string isCurChoose = "GetMakeFood";
+    public const string isCurChoose = StoreKeys.MenuChoicePrefix;
 
     public static MenuConfig Load(TextResources resources, FoodConfig foods) => Parse(resources.Load(ResourceName), foods, ResourceName);
 
@@ -100,8 +99,8 @@ public sealed class MenuConfig
             if (m.m_id != i + 1) problems.Add(new(at + ".m_id", $"is {m.m_id}, must be {i + 1} (ids are positions, counted from 1)"));
             if (m.m_modelId is < 0 or > MaxModelId) problems.Add(new(at + ".m_modelId", $"is {m.m_modelId}, must be 0 to {MaxModelId}"));
             if (string.IsNullOrWhiteSpace(m.m_name)) problems.Add(new(at + ".m_name", "is empty"));
-            bool kindOk = m.m_type is >= 1 and <= KitchenKeys.KindCount;
-            if (!kindOk) problems.Add(new(at + ".m_type", $"is {m.m_type}, must be a food kind 1 to {KitchenKeys.KindCount}"));
+            bool kindOk = m.m_type is >= 1 and <= FoodKinds.Count;
+            if (!kindOk) problems.Add(new(at + ".m_type", $"is {m.m_type}, must be a food kind 1 to {FoodKinds.Count}"));
             if (!(m.m_price >= 0)) problems.Add(new(at + ".m_price", $"is {m.m_price}, must not be negative"));
             if (string.IsNullOrWhiteSpace(m.m_sprite)) problems.Add(new(at + ".m_sprite", "is empty"));
             CheckRecipe(m, at, foods, problems, recipes);
@@ -114,7 +113,7 @@ public sealed class MenuConfig
                         problems.Add(new($"{at}.m_stageIds[{k}]", $"is {m.m_stageIds[k]}, a {KindName(m.m_type)} menu is sold in stages {first} to {last}"));
             }
         }
-        for (int kind = 1; kind <= KitchenKeys.KindCount; kind++)
+        for (int kind = 1; kind <= FoodKinds.Count; kind++)
         {
             int id = BaseMenuIds[kind - 1];
             if (id > menus.Length || menus[id - 1] is not { } b)
@@ -134,7 +133,7 @@ public sealed class MenuConfig
             int id = m.m_foodIds[k];
             if (id < 1 || id > count)
                 problems.Add(new($"{at}.m_foodIds[{k}]", $"ingredient {id} does not exist (there are {count})"));
-            else if (m.m_type is >= 1 and <= KitchenKeys.KindCount && !foods.m_foodMats[id - 1].IsForType(m.m_type))
+            else if (m.m_type is >= 1 and <= FoodKinds.Count && !foods.m_foodMats[id - 1].IsForType(m.m_type))
                 problems.Add(new($"{at}.m_foodIds[{k}]", $"ingredient {id} ({foods.m_foodMats[id - 1].m_name}) is not cooked into {KindName(m.m_type)}"));
         }
         // The first menu with a recipe wins the lookup, so a later copy could never be cooked.
@@ -169,13 +168,9 @@ public sealed class MenuConfig
 
     public static bool isEuqalFoodMats(int[] ids, int mat) => Array.IndexOf(ids, mat) >= 0;
 
-    /// <summary>Dark-food counts are kept per combination in slot order.</summary>
-    private static string DarkKey(int mat1, int mat2, int mat3) =>
-        string.Format(CultureInfo.InvariantCulture, "DrakFood_{0}_{1}_{2}", mat1, mat2, mat3);
+    public void SetDarkFood(int count, int mat1, int mat2, int mat3) => GameSystem.Store.SetInt(StoreKeys.DarkFood(mat1, mat2, mat3), count);
 
-    public void SetDarkFood(int count, int mat1, int mat2, int mat3) => GameSystem.Store.SetInt(DarkKey(mat1, mat2, mat3), count);
-
-    public int GetDrakFood(int mat1, int mat2, int mat3) => GameSystem.Store.GetInt(DarkKey(mat1, mat2, mat3));
+    public int GetDrakFood(int mat1, int mat2, int mat3) => GameSystem.Store.GetInt(StoreKeys.DarkFood(mat1, mat2, mat3));
 
     public int GetDeliciousFoodCount()
     {
@@ -188,19 +183,11 @@ public sealed class MenuConfig
     /// <summary>The menu the stage sells: the player's pick, else the base menu of the stage's own chain.</summary>
     public int GetCurStageSelect(int stage)
     {
-        var key = StageSelectKey(stage);
+        var key = StoreKeys.MenuChoice(stage);
         return GameSystem.Store.HasKey(key) ? GameSystem.Store.GetInt(key) : DefaultStageSelect(stage);
     }
 
-    public void SetCurStageSelect(int stage, int id) => GameSystem.Store.SetInt(StageSelectKey(stage), id);
-
-    // Every product a machine makes asks for the stage's menu, so the keys are made once.
-    private static readonly string?[] s_stageSelectKeys = new string?[16];
-
-    private static string StageSelectKey(int stage) =>
-        (uint)stage < (uint)s_stageSelectKeys.Length
-            ? s_stageSelectKeys[stage] ??= KitchenKeys.Of(isCurChoose, stage)
-            : KitchenKeys.Of(isCurChoose, stage);
+    public void SetCurStageSelect(int stage, int id) => GameSystem.Store.SetInt(StoreKeys.MenuChoice(stage), id);
 
     /// <summary>Stages 1–4 are pizza shops, 5–8 chicken, 9 on pie; each sells its chain's base menu by default.</summary>
     public static int DefaultStageSelect(int stage) =>

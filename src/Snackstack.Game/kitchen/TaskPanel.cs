@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Snackstack.Runtime;
 
@@ -26,9 +27,9 @@ public sealed class TaskPanel : BasePanel
     public List<FoodMats>? configs;
     public int finishCount;
 
-    public const string DateKey = "Pizza_LoginDataOnlineTime";
-    public static readonly string[] CounterKeys = ["Pizza_login", "Pizza_FullGoodRate", "Pizza_GoodRate", "Pizza_MakeMenu", "Pizza_MakeFullMenu"];
-    public static readonly string[] AwardKeys = ["Pizza_isGetAward0", "Pizza_isGetAward1", "Pizza_isGetAward2"];
+    public const string DateKey = StoreKeys.TaskDay;
+    public static ImmutableArray<string> CounterKeys => StoreKeys.TaskCounters;
+    public static ImmutableArray<string> AwardKeys => StoreKeys.TaskAwards;
     private static readonly int[] Targets = [1, 20, 200, 3, 1];
     /// <summary>Claimed tasks that open each chest.</summary>
     private static readonly int[] ChestNeeds = [1, 3, 5];
@@ -43,7 +44,7 @@ public sealed class TaskPanel : BasePanel
 
     protected override void OnStart()
     {
-        if (Store.GetInt("isUnlockTask") == 1) LoginData();
+        if (Store.GetInt(StoreKeys.IsUnlockTask) == 1) LoginData();
     }
 
     protected override void OnDestroyed()
@@ -53,7 +54,7 @@ public sealed class TaskPanel : BasePanel
 
     // ---- Counting ----
 
-    private static bool Counting(int task) => Store.GetInt("isUnlockTask") == 1 && Store.GetInt(CounterKeys[task - 1]) != -1;
+    private static bool Counting(int task) => Store.GetInt(StoreKeys.IsUnlockTask) == 1 && Store.GetInt(CounterKeys[task - 1]) != -1;
 
     private void Count(int task, int amount)
     {
@@ -81,7 +82,7 @@ public sealed class TaskPanel : BasePanel
     /// <summary>The start of a day: a new date resets the counters and chests; the award ingredients are drawn anew at every start.</summary>
     public void LoginData()
     {
-        var today = Engine.Clock.Now.ToString("M/d/yy", CultureInfo.InvariantCulture);
+        var today = Engine.Clock.Now.ToString(StoreKeys.TaskDayFormat, CultureInfo.InvariantCulture);
         if (Store.GetString(DateKey, "") != today)
         {
             Store.SetString(DateKey, today);

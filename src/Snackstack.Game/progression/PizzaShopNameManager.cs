@@ -16,7 +16,7 @@ public sealed class PizzaShopNameManager : Component
 
     public static string DefaultName(int stage) => "披萨" + stage.ToString(CultureInfo.InvariantCulture) + "号店";
 
-    public static string Key(int stage) => "StageName_" + stage.ToString(CultureInfo.InvariantCulture);
+    public static string Key(int stage) => StoreKeys.StageName(stage);
 
     private int Stage => MainSystem.inst.stage;
 

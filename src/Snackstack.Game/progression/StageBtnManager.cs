@@ -17,7 +17,7 @@ public sealed class StageBtnManager : Component
     protected override void OnStart()
     {
         int stage = StageChangeManager.ReturnSiblingStage(Node.SiblingIndex);
-        MainSystem.MoneySet(stagePrice, Engine.Settings.GetInt(StageChangeManager.PriceKey(stage)));
+        MainSystem.MoneySet(stagePrice, Engine.Settings.GetInt(StoreKeys.StagePrice(stage)));
     }
 
     /// <summary>Hides the "not yet available" face and adds a click action.</summary>

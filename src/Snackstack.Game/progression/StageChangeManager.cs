@@ -21,13 +21,6 @@ public sealed class StageChangeManager : Component
     private readonly Action?[] _travel = new Action?[StageCount];
     private readonly Action?[] _buy = new Action?[StageCount];
 
-    // The red dot is asked after every change of money (every coin): the keys are made once.
-    private static readonly string[] PriceKeys = Enumerable.Range(0, StageCount + 1).Select(s => "StagePrice_" + s.ToString(CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] SizeKeys = ["StageSize", "StageSize1", "StageSize2", "StageSize3"];
-
-    public static string PriceKey(int stage) =>
-        (uint)stage < (uint)PriceKeys.Length ? PriceKeys[stage] : "StagePrice_" + stage.ToString(CultureInfo.InvariantCulture);
-
     private SettingsStore Store => Engine.Settings;
 
     protected override void OnStart()
@@ -41,11 +34,7 @@ public sealed class StageChangeManager : Component
     /// <summary>The stage of a button from its child index in the container (chain headers come first in each chain).</summary>
     public static int ReturnSiblingStage(int t) => t <= 4 ? t : t <= 9 ? t - 1 : t - 2;
 
-    /// <summary>The stored count of shops of a chain ("StageSize" + chain; the bare key is the old single count).</summary>
-    public static string SizeKey(int type) =>
-        (uint)type < (uint)SizeKeys.Length ? SizeKeys[type] : "StageSize" + type.ToString(CultureInfo.InvariantCulture);
-
-    public int GetStageSize(int type) => Store.GetInt(SizeKey(type));
+    public int GetStageSize(int type) => Store.GetInt(StoreKeys.StageSize(type));
 
     /// <summary>The shop's name on its button: each chain counts its own shops from 1.</summary>
     public static string ShopName(int stage) => stage switch
@@ -76,8 +65,8 @@ public sealed class StageChangeManager : Component
     /// <summary>The chain counts as stored, or, from an old save with only the single count, derived from it.</summary>
     private (int S1, int S2, int S3, int Old) Counts()
     {
-        int old = Store.GetInt(SizeKeys[0]);
-        if (Store.HasKey(SizeKeys[1]) || Store.HasKey(SizeKeys[2]) || Store.HasKey(SizeKeys[3]))
+        int old = Store.GetInt(StoreKeys.StageSizeOld);
+        if (Store.HasKey(StoreKeys.StageSizePizza) || Store.HasKey(StoreKeys.StageSizeChicken) || Store.HasKey(StoreKeys.StageSizePie))
             return (GetStageSize(1), GetStageSize(2), GetStageSize(3), old);
         int n = Math.Min(old, StageCount);
         return n <= 3 ? (n, 0, 0, n) : n <= 7 ? (3, n - 3, 0, n) : (3, 4, n - 7, n);
@@ -121,7 +110,7 @@ public sealed class StageChangeManager : Component
         button.ResetMethod();
         button._locked?.SetActive(true);
         button.SetMethod(_buy[k] ??= () => OpenStage(stage));
-        button._moneyClosed?.SetActive(MainSystem.inst.money < Store.GetInt(PriceKey(k + 1)));
+        button._moneyClosed?.SetActive(MainSystem.inst.money < Store.GetInt(StoreKeys.StagePrice(k + 1)));
     }
 
     private void Travel(int stage)
@@ -138,12 +127,12 @@ public sealed class StageChangeManager : Component
         Engine.Log.Info("OpenStage === " + stage);
         SoundsManager.Instance?.click_clickSound();
         var hub = MainSystem.inst;
-        int price = Store.GetInt(PriceKey(stage));
+        int price = Store.GetInt(StoreKeys.StagePrice(stage));
         if (hub.money < price) return;
         hub.SubMoney(price);
         var (chain, prefix) = stage <= 4 ? (1, "111stage == ") : stage <= 8 ? (2, "222stage == ") : (3, "333stage == ");
         int count = GetStageSize(chain) + 1;
-        Store.SetInt(SizeKeys[chain], count);
+        Store.SetInt(StoreKeys.StageSize(chain), count);
         Engine.Log.Info(prefix + count);
         GameSystem.inst?.AddGoodRateNum((int)MathF.Ceiling(price / 100f));
         SetBtns();
@@ -166,9 +155,9 @@ public sealed class StageChangeManager : Component
     {
         int s1 = GetStageSize(1), s2 = GetStageSize(2), s3 = GetStageSize(3);
         double money = MainSystem.inst.money;
-        return (s1 < 3 && money >= Store.GetInt(PriceKey(s1 + 2)))
-            || (s2 <= 3 && money >= Store.GetInt(PriceKey(s2 + 5)))
-            || (s3 <= 3 && money >= Store.GetInt(PriceKey(s3 + 9)));
+        return (s1 < 3 && money >= Store.GetInt(StoreKeys.StagePrice(s1 + 2)))
+            || (s2 <= 3 && money >= Store.GetInt(StoreKeys.StagePrice(s2 + 5)))
+            || (s3 <= 3 && money >= Store.GetInt(StoreKeys.StagePrice(s3 + 9)));
     }
 
     public void RedPointRefresh() => MainSystem.inst.EnableRedPointStageJump(CanUnlock());

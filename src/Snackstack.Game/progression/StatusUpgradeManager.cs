@@ -14,7 +14,7 @@ public sealed class StatusUpgradeManager : Component
     public const string TipNoMoney = "余额不足~";
     public const string PlayerAdName = "level_up_mfzs";
     public const string SupportAdName = "upgrade_dj_mfzs";
-    public const string BonusSpeedKey = "Bonus_Speed";
+    public const string BonusSpeedKey = StoreKeys.BonusSpeed;
 
     public SceneObject UI_PlayerUpgrade = null!;
     public SceneObject UI_SupportUpgrade = null!;

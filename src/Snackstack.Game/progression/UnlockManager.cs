@@ -16,8 +16,6 @@ public sealed class UnlockManager : Component
     public const string BonusAdName = "mission_mfzs";
     public const string ObjectCaption = "免费\n购买";
     public const string BonusCaption = "邀请\n大胃王";
-    /// <summary>Layer of walkable floor pieces.</summary>
-    public const int FloorLayer = 8;
 
     public bool mode_Pump;
     public bool mode_RV;
@@ -47,16 +45,10 @@ public sealed class UnlockManager : Component
     private Routine? _pulse;
     private readonly Dictionary<string, string> _unlockEvent = new(2);
 
-    /// <summary>Stored flag of a money point of a stage.</summary>
-    public static string DataKey(int index, int stage) => "Unlock_" + Num(index) + "_Data_" + Num(stage);
-
-    /// <summary>Stored flag of a video point of a stage.</summary>
-    public static string RVKey(int index, int stage) => "Unlock_" + Num(index) + "_RV_" + Num(stage);
-
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>This point's own stored flag (its index among its siblings, the current stage).</summary>
-    public string StoreKey => mode_RV ? RVKey(Node.SiblingIndex, Hub.stage) : DataKey(Node.SiblingIndex, Hub.stage);
+    public string StoreKey => mode_RV ? StoreKeys.UnlockRV(Node.SiblingIndex, Hub.stage) : StoreKeys.UnlockData(Node.SiblingIndex, Hub.stage);
 
     private static MainSystem Hub => MainSystem.inst;
     private SettingsStore Store => Engine.Settings;
@@ -136,7 +128,7 @@ public sealed class UnlockManager : Component
         if (basePrice >= half)
         {
             if (hub.money < half) return;
-            var coin = PoolManager.GetPoolItem("Money");
+            var coin = PoolManager.GetPoolItem(PoolKeys.Money);
             coin.Node.Position = hub.body_Player.Position;
             coin.Node.LocalScale = Vector3.One;
             coin.SetActive(true);
@@ -184,7 +176,7 @@ public sealed class UnlockManager : Component
         coin.Node.ScaleTo(0f, 0.25f).OnComplete(_coinGone ??= CoinGone);
     }
 
-    private void CoinGone() => PoolManager.ReturnPoolObject("Money", _shrinking.Dequeue());
+    private void CoinGone() => PoolManager.ReturnPoolObject(PoolKeys.Money, _shrinking.Dequeue());
 
     private void ShowGauge()
     {
@@ -209,14 +201,14 @@ public sealed class UnlockManager : Component
         }
         foreach (var o in close_other) o.SetActive(false);
 
-        int c = Store.GetInt("pizza_unlockCount");
+        int c = Store.GetInt(StoreKeys.UnlockCount);
         if (c > 1) OpenPlaqueAds("level_win");
-        Store.SetInt("pizza_unlockCount", c + 1);
+        Store.SetInt(StoreKeys.UnlockCount, c + 1);
     }
 
     /// <summary>An unlock is worth a hundredth of the current stage's price in reputation (nothing in stage 1).</summary>
     private int StagePriceReputation() =>
-        (int)MathF.Ceiling(Store.GetInt(StageChangeManager.PriceKey(Hub.stage)) / 100f);
+        (int)MathF.Ceiling(Store.GetInt(StoreKeys.StagePrice(Hub.stage)) / 100f);
 
     /// <summary>A video unlock's reputation: 5 × 1.85 to the power of the stage, rounded up.</summary>
     public static int VideoReputation(int stage) => (int)Math.Ceiling(5 * Math.Pow(1.85, stage));
@@ -237,12 +229,12 @@ public sealed class UnlockManager : Component
         if (mode_RV_id == 1) hub.ReturnCreator()?.OnFeverSwitch();
         if (startObjectCheck)
         {
-            Store.SetInt("StartCheck", Store.GetInt("StartCheck") + 1);
+            Store.SetInt(StoreKeys.StartCheck, Store.GetInt(StoreKeys.StartCheck) + 1);
             hub.FirstGuideOff();
         }
-        if (unlockAction_AddSupport && Store.GetInt("GetSupport") == 0)
+        if (unlockAction_AddSupport && Store.GetInt(StoreKeys.GetSupport) == 0)
         {
-            Store.SetInt("GetSupport", 1);
+            Store.SetInt(StoreKeys.GetSupport, 1);
             AddSupporter();
         }
         if (playerUpgrade) GrantSpeedBonus();
@@ -279,7 +271,7 @@ public sealed class UnlockManager : Component
 
     private void GrantSpeedBonus()
     {
-        Store.SetInt("Bonus_Speed", 1);
+        Store.SetInt(StoreKeys.BonusSpeed, 1);
         StatusUpdate();
     }
 
@@ -296,7 +288,7 @@ public sealed class UnlockManager : Component
     /// <summary>A floor piece joins the walkable area in the shop's floor look.</summary>
     private void MakeWalkable(SceneObject piece)
     {
-        piece.Layer = FloorLayer;
+        piece.Layer = Layers.Floor;
         if (piece.GetComponent<MeshView>() is { } mesh) mesh.Material = Palette.Get(Engine, Palette.poor_Playboard);
         Hub.OnBake();
     }
@@ -369,8 +361,8 @@ public sealed class UnlockManager : Component
     public void ReSaver()
     {
         int i = Node.SiblingIndex;
-        string old = "Unlock_" + Num(i) + (mode_RV ? "_RV" : "_Data");
-        Store.SetInt(mode_RV ? RVKey(i, 1) : DataKey(i, 1), Store.GetInt(old));
+        string old = mode_RV ? StoreKeys.UnlockRVOld(i) : StoreKeys.UnlockDataOld(i);
+        Store.SetInt(mode_RV ? StoreKeys.UnlockRV(i, 1) : StoreKeys.UnlockData(i, 1), Store.GetInt(old));
     }
 
     private IEnumerator Pulse()

@@ -22,10 +22,6 @@ public static class UpgradeBuilder
 
     private static readonly string[] RowIcons = ["icon_arrow", "icon_plus", "coin", "icon_arrow", "icon_plus", "icon_star"];
 
-    /// <summary>The price-list keys of the rows, as the data table names them.</summary>
-    private static readonly string[] RowKeys =
-        ["player_MoveSpeed", "player_MaxStackSize", "player_PizzaPrice", "support_MoveSpeed", "support_MaxStackSize", "support_Count"];
-
     /// <summary>
     /// The interface canvas with both panels (hidden) and the manager on it. Each row gets as many level
     /// marks as its price list in "Data/PriceData" has entries.
@@ -86,8 +82,8 @@ public static class UpgradeBuilder
     public static int[] LevelCounts(Engine e)
     {
         using var doc = JsonDocument.Parse(e.Resources.Load("Data/PriceData"));
-        var counts = new int[RowKeys.Length];
-        for (int i = 0; i < RowKeys.Length; i++) counts[i] = doc.RootElement.GetProperty(RowKeys[i]).GetArrayLength();
+        var counts = new int[UpgradeRows.Count];
+        foreach (var row in UpgradeRows.All) counts[(int)row] = doc.RootElement.GetProperty(row.PriceTable()).GetArrayLength();
         return counts;
     }
 

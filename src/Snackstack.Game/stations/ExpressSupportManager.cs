@@ -15,7 +15,7 @@ public sealed class ExpressSupportManager : Component
     public bool _reverse;
     public bool _activeCheck = true;
     public int maxCnt;
-    public string useKey = "lvl1_Packing";
+    public string useKey = PoolKeys.Packing(1);
     public bool enableCheck;
     public bool support_EnableCheck;
     public Node stackPlace = null!;
@@ -196,7 +196,7 @@ public sealed class ExpressSupportManager : Component
         {
             for (int k = 0; k < 4; k++)
             {
-                var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()
+                var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()
                     ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
                 coin.price = price / 4;
                 coin.Node.Position = Node.Position;

@@ -104,7 +104,7 @@ public sealed class MoneyTableManager : Component
             bool last = moneyObjects.Count == 0;
             PoolManager.ReturnPoolObject(coin.stackObjectKey, coin.Object);
 
-            var image = PoolManager.GetPoolItem("Img_Money");
+            var image = PoolManager.GetPoolItem(PoolKeys.Img_Money);
             var node = image.Node;
             node.KillTweens();
             node.LocalEulerAngles = new Vector3(0, 0, random.Range(0, 360));
@@ -119,7 +119,7 @@ public sealed class MoneyTableManager : Component
                     hub.AddMoney(price);
                     PlayStats.coinsCollected++;
                     node.KillTweens(); // the 2 s turn may still run; the image goes back idle
-                    PoolManager.ReturnPoolObject("Img_Money", image);
+                    PoolManager.ReturnPoolObject(PoolKeys.Img_Money, image);
                     hub.Vibelate(true);
                     if (last)
                     {

@@ -51,8 +51,8 @@ public sealed class PackingStackCreator : Component
     {
         tableManager = packingStackPlace.Object.GetComponent<ObjectTableManager>()
             ?? throw new InvalidOperationException($"{Object.Name}: the output place has no pickup pile.");
-        useKey = "lvl" + type + "_Object";
-        _boxKey = "lvl" + type + "_Packing";
+        useKey = PoolKeys.Item(type);
+        _boxKey = PoolKeys.Packing(type);
         if (ui_MaxCheck?.GetComponentInChildren<Label>(includeInactive: true) is { } text) text.Text = "满";
     }
 

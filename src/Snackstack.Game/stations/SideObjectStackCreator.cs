@@ -24,7 +24,7 @@ public sealed class SideObjectStackCreator : Component
     public bool onFever;
     public TableManager? targetTable;
 
-    public const string ItemKey = "lvl1_Side";
+    public const string ItemKey = PoolKeys.Side;
     public const int CoinLimit = 180;
 
     private static readonly Action<object> ItemSold = static o =>
@@ -103,7 +103,7 @@ public sealed class SideObjectStackCreator : Component
             item.Node.KillTweens();
             item.Node.MoveTo(staff.Node.Position, 0.1f).OnComplete(ItemSold, item);
             yield return delays._dotTwo;
-            var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()
+            var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()
                 ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
             coin.price = worth;
             coin.Node.Position = staff.Node.Position;

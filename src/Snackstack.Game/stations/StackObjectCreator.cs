@@ -24,8 +24,6 @@ public sealed class StackObjectCreator : Component
     private const string RoutineName = nameof(CreateObject);
 
     // Cached so that a running machine allocates nothing per item.
-    private string? _objectKey;
-    private int _objectKeyType;
     private Wait? _interval;
     private int _intervalLevel = -1;
     private Action? _closeLid;
@@ -99,13 +97,9 @@ public sealed class StackObjectCreator : Component
     /// <summary>Takes a product of this machine's kind from the pool and puts it out at the machine, shown.</summary>
     private StackObject MakeItem()
     {
-        if (_objectKey == null || _objectKeyType != type)
-        {
-            _objectKey = "lvl" + type + "_Object";
-            _objectKeyType = type;
-        }
-        var item = PoolManager.GetPoolItem(_objectKey).GetComponent<StackObject>()
-            ?? throw new InvalidOperationException($"Pool template \"{_objectKey}\" has no StackObject.");
+        var key = PoolKeys.Item(type);
+        var item = PoolManager.GetPoolItem(key).GetComponent<StackObject>()
+            ?? throw new InvalidOperationException($"Pool template \"{key}\" has no StackObject.");
         RefreshObj(item, type);
         item.Node.Position = Node.Position;
         item.Node.LocalScale = Vector3.One;

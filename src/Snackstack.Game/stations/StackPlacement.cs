@@ -73,7 +73,7 @@ public static class StackPlacement
         item._placeLandedPlain = plainLanded;
     }
 
-    private static readonly Action<object> ReturnCoin = static o => PoolManager.ReturnPoolObject("Money", ((StackObject)o).Object);
+    private static readonly Action<object> ReturnCoin = static o => PoolManager.ReturnPoolObject(PoolKeys.Money, ((StackObject)o).Object);
 
     private static readonly Action<object> SnapItem = static o => Snap((StackObject)o);
 

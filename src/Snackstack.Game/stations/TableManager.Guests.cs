@@ -35,9 +35,9 @@ public sealed partial class TableManager
 
         // The first guest ever seated opens the way to the other shops.
         var store = Engine.Settings;
-        if (store.GetInt("pizza_StageJump") == 0)
+        if (store.GetInt(StoreKeys.StageJump) == 0)
         {
-            store.SetInt("pizza_StageJump", 1);
+            store.SetInt(StoreKeys.StageJump, 1);
             MainSystem.inst.EnableStageJump(true);
         }
     }
@@ -53,7 +53,7 @@ public sealed partial class TableManager
         _pizzaCntText?.Object.SetActive(false);
 
         var station = MainSystem.inst.guestStation;
-        var leaving = PoolManager.GetPoolItem("Guest");
+        var leaving = PoolManager.GetPoolItem(PoolKeys.Guest);
         var guest = leaving.GetComponent<GuestCharacterManager>()
             ?? throw new InvalidOperationException("Pool template \"Guest\" has no GuestCharacterManager.");
         guest.target = station.endPoint;

@@ -244,7 +244,7 @@ public sealed partial class TableManager : Component
     private static readonly Action<object> SideItemGone = static o =>
     {
         var item = (StackObject)o;
-        PoolManager.ReturnPoolObject("lvl1_Side", item.Object);
+        PoolManager.ReturnPoolObject(PoolKeys.Side, item.Object);
         // Worth what one coin of the side reward is worth now.
         var table = item._table!;
         table.MakeCoin(table.SideRewardPrice());
@@ -277,7 +277,7 @@ public sealed partial class TableManager : Component
     /// <summary>A coin of the given value appears at the coin point and slides onto the pile.</summary>
     private void MakeCoin(int value)
     {
-        var coin = PoolManager.GetPoolItem("Money").GetComponent<StackObject>()
+        var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()
             ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
         coin.price = value;
         coin.Node.Position = moneyCreatePoint.Position;

@@ -81,13 +81,13 @@ public sealed class QuitScreen : Component
     /// <summary>The menu of kind a and model b ("a,b") counts as discovered.</summary>
     public void UnLockFoodClick()
     {
-        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(KitchenKeys.Of(MenuMats.isUnlockFood, a, b), 1);
+        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(StoreKeys.CookCount(a, b), 1);
     }
 
     /// <summary>The menu of kind a and model b ("a,b") counts as delicious, whichever way the switch went.</summary>
     public void OnValueChange(bool isOn)
     {
-        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(KitchenKeys.Of(MenuMats.isDelicious, a, b), 1);
+        if (TryKindAndModel(out int a, out int b)) Engine.Settings.SetInt(StoreKeys.Delicious(a, b), 1);
     }
 
     private static MainSystem? Hub => MainSystem.inst is { IsDestroyed: false } hub ? hub : null;

@@ -98,7 +98,7 @@ public sealed class UIControllManager : Component
     {
         bool v = !MainSystem.GetVibe();
         MainSystem.SetVibe(v);
-        Engine.Settings.SetInt("vibe", v ? 1 : 0);
+        Engine.Settings.SetInt(StoreKeys.Vibe, v ? 1 : 0);
         Show(vibelate, VibePoint, v);
     }
 
@@ -107,7 +107,7 @@ public sealed class UIControllManager : Component
     {
         bool s = !MainSystem.GetSounds();
         MainSystem.SetSounds(s);
-        Engine.Settings.SetInt("sound", s ? 1 : 0);
+        Engine.Settings.SetInt(StoreKeys.Sound, s ? 1 : 0);
         Show(sounds, soundsPoint, s);
     }
 
@@ -116,7 +116,7 @@ public sealed class UIControllManager : Component
         bool m = !MainSystem.GetMusic();
         SoundsManager.Instance?.EnableBgm(m);
         MainSystem.SetMusic(m);
-        Engine.Settings.SetInt("music", m ? 1 : 0);
+        Engine.Settings.SetInt(StoreKeys.Music, m ? 1 : 0);
         Show(music, musicPoint, m);
     }
 

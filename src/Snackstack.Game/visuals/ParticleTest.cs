@@ -19,7 +19,7 @@ public sealed class ParticleTest : Component
     public bool _useOn;
     public float time;
 
-    public const string PoolKey = "FX_Money";
+    public const string PoolKey = PoolKeys.FX_Money;
     private const int FlySteps = 20, PullSteps = 20;
 
     protected override void OnEnabled()

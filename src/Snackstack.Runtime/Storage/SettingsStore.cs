@@ -125,6 +125,9 @@ public sealed partial class SettingsStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(Check(key));
 
+    /// <summary>The kind a key was written as, or null when the store does not hold it.</summary>
+    public SettingKind? KindOf(string key) => _values.TryGetValue(Check(key), out var s) ? s.Kind : null;
+
     public void SetInt(string key, int value) => Set(key, new Setting(SettingKind.Int, value, 0, null));
 
     public void SetFloat(string key, float value) => Set(key, new Setting(SettingKind.Float, 0, value, null));
@@ -250,13 +253,6 @@ public sealed partial class SettingsStore : IDisposable
 
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
-    internal enum SettingKind : byte
-    {
-        Int = 1,
-        Float = 2,
-        String = 3,
-    }
-
     internal readonly struct Setting(SettingKind kind, int intValue, float floatValue, string? text)
     {
         public readonly SettingKind Kind = kind;
@@ -274,4 +270,12 @@ public sealed partial class SettingsStore : IDisposable
     }
 
     internal sealed class StoreUnreadableException(string message) : Exception(message);
+}
+
+/// <summary>The kind of a stored value. The numbers are written into the store file: never renumber them.</summary>
+public enum SettingKind : byte
+{
+    Int = 1,
+    Float = 2,
+    String = 3,
 }

@@ -71,7 +71,7 @@ public static class GuestFixture
 
     /// <summary>True when the figure is back in the pool, idle and queued there exactly once.</summary>
     public static int TimesPooled(GuestCharacterManager guest) =>
-        PoolManager.inst.items["Guest"].Count(o => o == guest.Object);
+        PoolManager.inst.items[PoolKeys.Guest].Count(o => o == guest.Object);
 
     /// <summary>Steps frames until the game clock reads at least <paramref name="time"/>.</summary>
     public static void RunTo(this MiniShop shop, double time)

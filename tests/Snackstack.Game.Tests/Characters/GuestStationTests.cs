@@ -41,7 +41,7 @@ public class GuestStationTests
         var station = shop.Hub.guestStation;
         station.Enabled = false; // keeps the figures under it live
         for (int i = 0; i < queued; i++)
-            station.guests.Enqueue(PoolManager.GetPoolItem("Guest").GetComponent<GuestCharacterManager>()!);
+            station.guests.Enqueue(PoolManager.GetPoolItem(PoolKeys.Guest).GetComponent<GuestCharacterManager>()!);
 
         station.AddGuest();
 

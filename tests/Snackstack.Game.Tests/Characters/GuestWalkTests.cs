@@ -57,7 +57,7 @@ public class GuestWalkTests
         station.Enabled = false; // keeps the figures under it live
 
         // What a table does when its guests have eaten.
-        var guest = PoolManager.GetPoolItem("Guest").GetComponent<GuestCharacterManager>()!;
+        var guest = PoolManager.GetPoolItem(PoolKeys.Guest).GetComponent<GuestCharacterManager>()!;
         guest.target = station.endPoint;
         guest.Node.SetParent(station.Node);
         guest.Node.Position = table.Node.Position + new Vector3(1, 0, 0);
@@ -83,7 +83,7 @@ public class GuestWalkTests
         spot.Node.Position = new Vector3(2, 0, 3);
         GuestCharacterManager Place()
         {
-            var g = PoolManager.GetPoolItem("Guest").GetComponent<GuestCharacterManager>()!;
+            var g = PoolManager.GetPoolItem(PoolKeys.Guest).GetComponent<GuestCharacterManager>()!;
             g.Node.SetParent(station.Node);
             g.Node.Position = new Vector3(-3, 0, -3);
             g.Object.SetActive(true);

@@ -60,7 +60,7 @@ public sealed class StaffFixture : ShopFixture
 
     public StackObject Product()
     {
-        var item = PoolManager.GetPoolItem("lvl1_Object").GetComponent<StackObject>()!;
+        var item = PoolManager.GetPoolItem(PoolKeys.Item(1)).GetComponent<StackObject>()!;
         item.Node.LocalScale = Vector3.One;
         item.Object.SetActive(true);
         return item;

@@ -18,7 +18,7 @@ public class StaffIdleTests
         Assert.Null(staff.target); // nowhere to deliver
         Assert.Equal(0, StaffStats.LongestIdleSeconds);
 
-        while (table.stackObjects.Count > 10) PoolManager.ReturnPoolObject("lvl1_Object", table.stackObjects.Pop().Object);
+        while (table.stackObjects.Count > 10) PoolManager.ReturnPoolObject(PoolKeys.Item(1), table.stackObjects.Pop().Object);
         f.Host.RunUntil(() => staff.target != null, 1, "a delivery target");
         Assert.InRange(StaffStats.LongestIdleSeconds, 0, 0.6f); // at most until the next planning pass
     }

@@ -10,7 +10,7 @@ public class StaffShopRunTests(ITestOutputHelper output)
     {
         using var host = Strict.Boot(new HostOptions
         {
-            PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
             Setup = e =>
             {
                 GameContent.RegisterResources(e);

@@ -10,7 +10,7 @@ public class AutopilotTests
         using var host = Strict.Boot(new HostOptions
         {
             Seed = 11,
-            PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2 },
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2 },
             Setup = BootScene.RegisterAll,
         });
         host.LoadScene(StageBuilder.SceneName(1));
@@ -28,7 +28,7 @@ public class AutopilotTests
         Assert.Superset(new HashSet<string> { "fetch", "deliver", "collect" }, seen);
         Assert.True(PlayStats.coinsCollected > 50, $"coins collected: {PlayStats.coinsCollected}");
         Assert.True(PlayStats.guestsServed > 0 && PlayStats.itemsDelivered > 20, $"served {PlayStats.guestsServed}, delivered {PlayStats.itemsDelivered}");
-        Assert.Equal(MainSystem.StoredMoney(hub.money), host.Engine.Settings.GetInt("money"));
+        Assert.Equal(MainSystem.StoredMoney(hub.money), host.Engine.Settings.GetInt(StoreKeys.Money));
         Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

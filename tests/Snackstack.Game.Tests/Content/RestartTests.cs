@@ -29,7 +29,7 @@ public class RestartTests
             {
                 Play(host, 240);
                 var hub = MainSystem.inst;
-                Assert.True(host.Engine.Settings.GetInt("StartCheck") >= 2, "the bot should have finished the tutorial");
+                Assert.True(host.Engine.Settings.GetInt(StoreKeys.StartCheck) >= 2, "the bot should have finished the tutorial");
                 pointsShown = host.All<UnlockManager>().Select(p => p.Node.Path).Order().ToArray();
                 tables = hub.ReturnOnTableCount();
                 machines = hub.ReturnOnMachineCount();
@@ -61,7 +61,7 @@ public class RestartTests
             {
                 host.LoadScene(StageBuilder.SceneName(1));
                 MainSystem.inst.AddMoney(500);
-                host.Engine.Settings.SetInt("StartCheck", 1);
+                host.Engine.Settings.SetInt(StoreKeys.StartCheck, 1);
                 host.Step();
             }
             using (var host = Boot(folder))

@@ -9,7 +9,7 @@ public class StageFileTests
     {
         var host = Strict.Boot(new HostOptions
         {
-            PresetSettings = settings ?? new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
+            PresetSettings = settings ?? new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
             Setup = e =>
             {
                 GameContent.RegisterResources(e);
@@ -74,11 +74,11 @@ public class StageFileTests
             var layout = StageLoader.Load(resources, s);
             Assert.Equal(s, layout.stage);
             Assert.True(table.RootElement.TryGetProperty("player_PizzaPrice_" + s, out _), $"no player_PizzaPrice_{s}");
-            foreach (var m in layout.entries.OfType<MachineEntry>()) Assert.Contains($"lvl{m.type}_Object", keys);
+            foreach (var m in layout.entries.OfType<MachineEntry>()) Assert.Contains(PoolKeys.Item(m.type), keys);
             foreach (var t in layout.entries.OfType<TableEntry>()) Assert.All(t.useKey, k => Assert.Contains(k, keys));
         }
         Assert.True(found >= 1);
-        foreach (var key in new[] { "Money", "Img_Money", "Guest", "Supporter", "lvl1_Side", "FX_SmokeBoom", "FX_Dust", "CircleBoom" })
+        foreach (var key in new[] { PoolKeys.Money, PoolKeys.Img_Money, PoolKeys.Guest, PoolKeys.Supporter, PoolKeys.Side, PoolKeys.FX_SmokeBoom, PoolKeys.FX_Dust, PoolKeys.CircleBoom })
             Assert.Contains(key, keys);
     }
 
@@ -103,7 +103,7 @@ public class StageFileTests
         Assert.Equal(6, layout.stage);
         Assert.Equal(2, layout.entries.OfType<MachineEntry>().Single().type);
         var tables = layout.entries.OfType<TableEntry>().ToDictionary(t => t.id!);
-        Assert.Equal(["lvl2_Object"], tables["t"].useKey);
+        Assert.Equal([PoolKeys.Item(2)], tables["t"].useKey);
         Assert.Empty(tables["rv"].useKey);
         var points = layout.entries.OfType<UnlockPointEntry>().ToDictionary(u => u.id!);
         Assert.Equal(375, points["u"].basePrice);

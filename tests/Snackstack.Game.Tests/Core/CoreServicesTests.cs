@@ -9,18 +9,18 @@ public class PoolTests
     public void A_key_with_one_copy_hands_out_a_new_copy_when_its_queue_is_empty_and_takes_returns_back_switched_off()
     {
         using var shop = MiniShop.Boot();
-        var idle = PoolManager.inst.items["Img_Money"];
-        var pooled = Enumerable.Range(0, idle.Count).Select(_ => PoolManager.GetPoolItem("Img_Money")).ToList();
+        var idle = PoolManager.inst.items[PoolKeys.Img_Money];
+        var pooled = Enumerable.Range(0, idle.Count).Select(_ => PoolManager.GetPoolItem(PoolKeys.Img_Money)).ToList();
         Assert.Empty(idle);
-        var first = PoolManager.GetPoolItem("Img_Money"); // the queue is empty: a new copy
+        var first = PoolManager.GetPoolItem(PoolKeys.Img_Money); // the queue is empty: a new copy
         Assert.DoesNotContain(first, pooled);
         Assert.False(first.ActiveSelf);
         Assert.Same(PoolManager.inst.Node, first.Node.Parent);
 
         first.SetActive(true);
         first.Node.SetParent(shop.Hub.body_Table);
-        PoolManager.ReturnPoolObject("Img_Money", first);
-        var again = PoolManager.GetPoolItem("Img_Money");
+        PoolManager.ReturnPoolObject(PoolKeys.Img_Money, first);
+        var again = PoolManager.GetPoolItem(PoolKeys.Img_Money);
         Assert.Same(first, again);
         Assert.False(again.ActiveSelf);
         Assert.Same(PoolManager.inst.Node, again.Node.Parent);
@@ -30,15 +30,15 @@ public class PoolTests
     public void An_unknown_key_is_an_error_that_names_it()
     {
         using var shop = MiniShop.Boot();
-        var ex = Assert.Throws<KeyNotFoundException>(() => PoolManager.GetPoolItem("lvl9_Object"));
-        Assert.Contains("lvl9_Object", ex.Message);
+        var ex = Assert.Throws<KeyNotFoundException>(() => PoolManager.GetPoolItem(PoolKeys.Item(9)));
+        Assert.Contains(PoolKeys.Item(9), ex.Message);
     }
 
     [Fact]
     public void An_effect_goes_back_to_the_pool_when_its_particles_are_done()
     {
         using var shop = MiniShop.Boot();
-        var idle = PoolManager.inst.items["FX_Dust"];
+        var idle = PoolManager.inst.items[PoolKeys.FX_Dust];
         int pooled = idle.Count;
         shop.Hub.FX_Dust(shop.Hub.body_Player);
         Assert.Equal(pooled - 1, idle.Count);
@@ -157,7 +157,7 @@ public class PersistenceTests
     {
         using var shop = MiniShop.Boot(settings: new Dictionary<string, object>
         {
-            ["Upgrade_Support_Count_2"] = 3, ["Upgrade_Support_Count_1"] = 1, ["Upgrade_Player_MaxStackSize"] = 2, ["money"] = 1234,
+            [StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 2)] = 3, [StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 1)] = 1, [StoreKeys.UpgradePlayerMaxStackSize] = 2, [StoreKeys.Money] = 1234,
         });
         var hub = shop.Hub;
         Assert.Equal(1, hub.upgradeCount.support_Count);
@@ -166,8 +166,8 @@ public class PersistenceTests
 
         hub.upgradeCount.support_MoveSpeed = 4;
         DataManager.inst.DataSaver_UpgradeCount();
-        Assert.Equal(4, shop.Engine.Settings.GetInt("Upgrade_Support_MoveSpeed_1"));
-        Assert.Equal(0, shop.Engine.Settings.GetInt("Upgrade_Support_MoveSpeed_2"));
+        Assert.Equal(4, shop.Engine.Settings.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 1)));
+        Assert.Equal(0, shop.Engine.Settings.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 2)));
 
         DataManager.inst.DataCaller_Price();
         int length = hub.prices.support_Count.Count;
@@ -180,12 +180,12 @@ public class PersistenceTests
     {
         using var shop = MiniShop.Boot(settings: new Dictionary<string, object>
         {
-            ["PlayerCheck"] = 1, ["Upgrade_Support_Count"] = 2, ["support_MoveSpeed"] = 3, ["player_PizzaPrice"] = 7,
+            [StoreKeys.PlayerCheck] = 1, [StoreKeys.UpgradeSupportCountOld] = 2, [StoreKeys.SupportMoveSpeedOld] = 3, [StoreKeys.PlayerPizzaPrice] = 7,
         });
         var store = shop.Engine.Settings;
-        Assert.Equal(2, store.GetInt("PlayerCheck"));
-        Assert.Equal(2, store.GetInt("Upgrade_Support_Count_1"));
-        Assert.Equal(7, store.GetInt("player_PizzaPrice_1"));
+        Assert.Equal(2, store.GetInt(StoreKeys.PlayerCheck));
+        Assert.Equal(2, store.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 1)));
+        Assert.Equal(7, store.GetInt(StoreKeys.PlayerPizzaPriceCopy));
         Assert.False(shop.Hub.guestStation.Object.ActiveSelf); // the upgrade start keeps the guests away
     }
 }

@@ -38,11 +38,11 @@ public class HubTests
     [Fact]
     public void Money_changes_show_and_store_at_once_and_never_go_below_zero()
     {
-        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { ["money"] = 100 });
+        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { [StoreKeys.Money] = 100 });
         Assert.Equal(100, shop.Hub.money);
         shop.Hub.AddMoney(1400.5);
         Assert.Equal(1500.5, shop.Hub.money);
-        Assert.Equal(1500, shop.Engine.Settings.GetInt("money"));
+        Assert.Equal(1500, shop.Engine.Settings.GetInt(StoreKeys.Money));
         Assert.Equal(MainSystem.MoneyText(1500.5), shop.Hub.text_Money.Text);
         shop.Hub.SubMoney(1500.5);
         Assert.Equal(0, shop.Hub.money);
@@ -54,25 +54,25 @@ public class HubTests
     [Fact]
     public void A_first_launch_gets_the_gift_and_no_guests()
     {
-        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { ["StartCheck"] = 0, ["PlayerCheck"] = 0 });
+        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { [StoreKeys.StartCheck] = 0, [StoreKeys.PlayerCheck] = 0 });
         var store = shop.Engine.Settings;
-        Assert.Equal(2, store.GetInt("PlayerCheck"));
-        Assert.Equal(1, store.GetInt("sound"));
+        Assert.Equal(2, store.GetInt(StoreKeys.PlayerCheck));
+        Assert.Equal(1, store.GetInt(StoreKeys.Sound));
         Assert.Equal(20, shop.Hub.moneyTable.moneyObjects.Count);
         Assert.All(shop.Hub.moneyTable.moneyObjects, c => Assert.Equal(10, c.price));
         Assert.True(shop.Hub.other_DirectionArrow.ActiveSelf);
         Assert.True(shop.Hub.body_StartGuardRail.Object.ActiveSelf);
         Assert.False(shop.Hub.guestStation.Object.ActiveSelf);
-        Assert.Equal(18000, store.GetInt("StagePrice_2"));
-        Assert.Equal(900000, store.GetInt("StagePrice_12"));
+        Assert.Equal(18000, store.GetInt(StoreKeys.StagePrice(2)));
+        Assert.Equal(900000, store.GetInt(StoreKeys.StagePrice(12)));
     }
 
     [Fact]
     public void A_launch_before_the_tutorial_is_finished_erases_everything()
     {
-        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { ["StartCheck"] = 1, ["money"] = 5000, ["music"] = 0 });
+        using var shop = MiniShop.Boot(settings: new Dictionary<string, object> { [StoreKeys.StartCheck] = 1, [StoreKeys.Money] = 5000, [StoreKeys.Music] = 0 });
         Assert.Equal(0, shop.Hub.money);
-        Assert.Equal(1, shop.Engine.Settings.GetInt("music")); // the first-run branch stores the options anew
+        Assert.Equal(1, shop.Engine.Settings.GetInt(StoreKeys.Music)); // the first-run branch stores the options anew
         Assert.Equal(20, shop.Hub.moneyTable.moneyObjects.Count);
     }
 

@@ -36,7 +36,7 @@ public class OfflineEarningsTests
         var (shop, bonus) = Boot();
         using var _ = shop;
         var store = shop.Engine.Settings;
-        Assert.Equal(1, store.GetInt("TimeSetting"));
+        Assert.Equal(1, store.GetInt(StoreKeys.TimeSetting));
         for (int n = 1; n <= 12; n++) Assert.Equal(14, store.GetString(FirstTimeManager.Key(n)).Length);
         Assert.False(bonus.Object.ActiveSelf);
         Assert.False(FirstTimeManager.inst!.stages_Checker[0]); // this stage has started once
@@ -46,7 +46,7 @@ public class OfflineEarningsTests
     [Fact]
     public void An_hour_away_pays_fifteen_minutes_at_the_first_entry_rate_taken_plainly_or_doubled()
     {
-        var (shop, bonus) = Boot(new() { ["TimeSetting"] = 1, ["StageTime_1"] = Ago(3600) });
+        var (shop, bonus) = Boot(new() { [StoreKeys.TimeSetting] = 1, [StoreKeys.StageTime(1)] = Ago(3600) });
         using var _ = shop;
         var hub = shop.Hub;
         // The rates are single-precision constants widened to double, as the store's figures always were.
@@ -67,7 +67,7 @@ public class OfflineEarningsTests
         shop.Host.Step();
         Assert.Equal(before + 7200, hub.money, 3);
         Assert.False(bonus.Object.ActiveSelf);
-        Assert.Equal(DateTime.Now.ToString(Format, CultureInfo.InvariantCulture)[..12], shop.Engine.Settings.GetString("StageTime_1")[..12]);
+        Assert.Equal(DateTime.Now.ToString(Format, CultureInfo.InvariantCulture)[..12], shop.Engine.Settings.GetString(StoreKeys.StageTime(1))[..12]);
 
         bonus.SetMoney_FirstTime(900);
         before = hub.money;
@@ -92,7 +92,7 @@ public class OfflineEarningsTests
     [Fact]
     public void Absences_are_capped_at_fifteen_minutes_and_an_unreadable_clock_counts_as_now()
     {
-        var (shop, _) = Boot(new() { ["TimeSetting"] = 1, ["StageTime_2"] = Ago(7200), ["StageTime_3"] = "yesterday" });
+        var (shop, _) = Boot(new() { [StoreKeys.TimeSetting] = 1, [StoreKeys.StageTime(2)] = Ago(7200), [StoreKeys.StageTime(3)] = "yesterday" });
         using var __ = shop;
         var clocks = FirstTimeManager.inst!;
         Assert.Equal(900, clocks.ReturnSecond(2));
@@ -103,7 +103,7 @@ public class OfflineEarningsTests
     [Fact]
     public void The_bot_takes_the_earnings_with_a_tap()
     {
-        var (shop, bonus) = Boot(new() { ["TimeSetting"] = 1, ["StageTime_1"] = Ago(3600) });
+        var (shop, bonus) = Boot(new() { [StoreKeys.TimeSetting] = 1, [StoreKeys.StageTime(1)] = Ago(3600) });
         using var _ = shop;
         Assert.True(bonus.Object.ActiveSelf);
         double before = shop.Hub.money;

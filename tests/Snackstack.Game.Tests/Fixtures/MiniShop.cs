@@ -34,7 +34,7 @@ public sealed class MiniShop : IDisposable
     public static MiniShop Boot(Action<Engine, MainSystem>? extra = null, IReadOnlyDictionary<string, object>? settings = null, int seed = 7)
     {
         var sdk = new ScriptedPublisherSdk();
-        var preset = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2, ["sound"] = 1, ["vibe"] = 1, ["music"] = 1 };
+        var preset = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.Sound] = 1, [StoreKeys.Vibe] = 1, [StoreKeys.Music] = 1 };
         if (settings != null) foreach (var (k, v) in settings) preset[k] = v;
         var host = Strict.Boot(new HostOptions
         {

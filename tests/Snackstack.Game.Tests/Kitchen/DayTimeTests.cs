@@ -9,7 +9,7 @@ public class DayTimeTests
     {
         var host = Strict.Boot(new HostOptions
         {
-            PresetSettings = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 },
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
             Publisher = new ScriptedPublisherSdk(),
             Setup = e =>
             {

@@ -23,7 +23,7 @@ public sealed class FoodShop : ShopFixture
         FoodMatsPanel? panel = null;
         TipsPanel? tips = null;
         settings ??= new();
-        settings["goodRateNum"] = reputation;
+        settings[StoreKeys.GoodRateNum] = reputation;
         var shop = MiniShop.Boot((e, hub) =>
         {
             FoodMats Food(int id, int type, int rate, float price) => new() { m_id = id, m_name = "料" + id, m_type = type, m_rateNum = rate, m_price = price, m_sprite = "ing_tomato" };
@@ -82,7 +82,7 @@ public class FoodShopTests
             Assert.True(f.Mat(1).rateReach.ActiveSelf);
             Assert.Equal("拥有：0", f.Mat(1).txt_ownCount.Text);
         }
-        using (var f = FoodShop.Boot(settings: new() { ["StageSize2"] = 1 }))
+        using (var f = FoodShop.Boot(settings: new() { [StoreKeys.StageSizeChicken] = 1 }))
         {
             f.Open();
             Assert.False(f.Mat(3).obj_lock.ActiveSelf);
@@ -159,7 +159,7 @@ public class FoodShopTests
         Assert.False(hidden.unlock.ActiveSelf);
         hidden.Button_Click();
         Assert.Equal(1, f.Panel.GetCurStageSelect(1));
-        Assert.False(f.Store.HasKey("GetMakeFood_1"));
+        Assert.False(f.Store.HasKey(StoreKeys.MenuChoice(1)));
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public class KitchenStateTests
         Assert.Equal(menuId, panel.GetCurStageSelect(stage));
         Assert.Equal(0, panel.GetCurStageModelIndex());
         Assert.Equal((int)menu.m_price, GameSystem.salePrice); // set when the panel starts
-        Assert.False(Store(shop).HasKey("GetMakeFood_" + stage)); // reading the default stores nothing
+        Assert.False(Store(shop).HasKey(StoreKeys.MenuChoice(stage))); // reading the default stores nothing
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class KitchenStateTests
         var panel = FoodMatsPanel.Instance;
         panel.SetCurStageSelect(4, 6);
         panel.RefreshPrice();
-        Assert.Equal(6, Store(shop).GetInt("GetMakeFood_4"));
+        Assert.Equal(6, Store(shop).GetInt(StoreKeys.MenuChoice(4)));
         Assert.Equal(6, panel.GetCurStageSelect(4));
         Assert.Equal(panel.menuConfig.GetModelId(6), panel.GetCurStageModelIndex());
         Assert.Equal((int)panel.menuConfig.GetMenuConfig(6).m_price, GameSystem.salePrice);
@@ -64,7 +64,7 @@ public class KitchenStateTests
     [InlineData(2.5f, false, 2)]
     public void The_sale_price_is_half_again_when_delicious_rounded_half_to_even(float price, bool delicious, int expected)
     {
-        var settings = delicious ? new Dictionary<string, object> { ["DeliciousFood_1_0"] = 1 } : null;
+        var settings = delicious ? new Dictionary<string, object> { [StoreKeys.Delicious(1, 0)] = 1 } : null;
         using var shop = Boot(menus: OneMenu(price), settings: settings);
         Assert.Equal(expected, GameSystem.salePrice);
         Assert.Equal(expected, FoodMatsPanel.Instance.GetCurObjPrice());
@@ -79,7 +79,7 @@ public class KitchenStateTests
         for (int i = 1; i <= 3; i++)
         {
             Assert.True(margherita.IsUnlockFood());
-            Assert.Equal(i, Store(shop).GetInt("UnlockMakeFood_1_0"));
+            Assert.Equal(i, Store(shop).GetInt(StoreKeys.CookCount(1, 0)));
         }
 
         var mushroom = menus.GetMenuConfig(2);
@@ -113,10 +113,10 @@ public class KitchenStateTests
         panel.menuConfig.SetDarkFood(2, 4, 7, 9);
         Assert.Equal(2, panel.menuConfig.GetDrakFood(4, 7, 9));
         Assert.Equal(0, panel.menuConfig.GetDrakFood(9, 4, 7));
-        Assert.Equal(2, Store(shop).GetInt("DrakFood_4_7_9"));
+        Assert.Equal(2, Store(shop).GetInt(StoreKeys.DarkFood(4, 7, 9)));
 
         panel.foodConfig.GetFoodConfig(3).SetOwnNum(5);
-        Assert.Equal(5, Store(shop).GetInt("ownFoodMatsNum_3"));
+        Assert.Equal(5, Store(shop).GetInt(StoreKeys.OwnFood(3)));
         Assert.Equal(5, panel.foodConfig.GetFoodConfig(3).GetOwnNum());
     }
 
@@ -132,7 +132,7 @@ public class KitchenStateTests
         var panel = FoodMatsPanel.Instance;
         Assert.Equal(1, panel.CanUnlockFoodNum());
         GameSystem.GoodRateNum = 50;
-        Assert.Equal(50, Store(shop).GetInt("goodRateNum"));
+        Assert.Equal(50, Store(shop).GetInt(StoreKeys.GoodRateNum));
         Assert.Equal(3, panel.CanUnlockFoodNum());
         Assert.Equal([1], panel.foodConfig.GetFoodByType(1, 4).Select(f => f.m_id));
         for (int i = 0; i < 20; i++) Assert.InRange(panel.RandomRvFoodMat()!.m_id, 1, 3);

@@ -60,7 +60,7 @@ public class TaskPanelTests
         Assert.All(Enumerable.Range(1, 5), t => Assert.Equal(0, f.Counter(t)));
 
         f.Unlock();
-        Assert.Equal(1, f.Store.GetInt("isUnlockTask"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.IsUnlockTask));
         Assert.Equal(1, f.Counter(1)); // logged in today
         Assert.Equal(0, f.Counter(3)); // the unlocking gain itself came before the counting
         Assert.Equal(f.Engine.Clock.Now.ToString("M/d/yy", System.Globalization.CultureInfo.InvariantCulture), f.Store.GetString(TaskPanel.DateKey));

@@ -66,7 +66,7 @@ public class RewardOfferTests
     [Fact]
     public void With_one_video_staff_member_the_new_staff_offer_comes_twenty_seconds_in()
     {
-        var (shop, offer) = Boot(settings: new() { ["support_Count_RV"] = 1 });
+        var (shop, offer) = Boot(settings: new() { [StoreKeys.SupportCountRV] = 1 });
         using var _ = shop;
         shop.Host.RunSeconds(19.5f);
         Assert.False(offer.btnOnChecker);

@@ -34,15 +34,15 @@ public class CarriedStackTests
     {
         using var shop = MiniShop.Boot();
         var player = shop.Player;
-        Carry(shop, "lvl1_Object");
+        Carry(shop, PoolKeys.Item(1));
         player.ReturnStack();
         shop.Host.RunSeconds(0.05f); // the carry pose and the marker follow at the next physics step
 
         Assert.False(player.myAnim.GetBool("Carry"));
-        Assert.True(player.StackTypeChecker("lvl1_Object"));
+        Assert.True(player.StackTypeChecker(PoolKeys.Item(1)));
         Assert.True(player.StackTypeChecker("anything"));
-        Assert.False(player.StackChecker("lvl1_Object"));
-        Assert.Null(player.ReturnStack("lvl1_Object"));
+        Assert.False(player.StackChecker(PoolKeys.Item(1)));
+        Assert.Null(player.ReturnStack(PoolKeys.Item(1)));
         Assert.Empty(player.stackObjects);
     }
 
@@ -51,11 +51,11 @@ public class CarriedStackTests
     {
         using var shop = MiniShop.Boot();
         var haptics = (RecordingHaptics)shop.Engine.Haptics;
-        var items = Carry(shop, "lvl2_Object", "lvl2_Object", "lvl1_Object");
+        var items = Carry(shop, PoolKeys.Item(2), PoolKeys.Item(2), PoolKeys.Item(1));
 
         Assert.True(shop.Player.myAnim.GetBool("Carry"));
-        Assert.True(shop.Player.StackTypeChecker("lvl1_Object"));
-        Assert.False(shop.Player.StackTypeChecker("lvl2_Object"));
+        Assert.True(shop.Player.StackTypeChecker(PoolKeys.Item(1)));
+        Assert.False(shop.Player.StackTypeChecker(PoolKeys.Item(2)));
         // Each item stands at n × its own height: the kind-1 item on top floats at twice the spacing.
         var expected = new[] { 0f, 0.2f, 0.8f };
         for (int i = 0; i < items.Count; i++)
@@ -69,10 +69,10 @@ public class CarriedStackTests
 
         // A landing later in the game (pulses are throttled from the start) pulses and puffs dust where it lands.
         haptics.Clear();
-        var next = Take("lvl1_Object");
+        var next = Take(PoolKeys.Item(1));
         shop.Player.ObjectStacker(next);
         shop.Host.RunSeconds(0.12f);
-        var dust = Assert.Single(shop.Host.All<ReturnObject>(), fx => fx.key == "FX_Dust");
+        var dust = Assert.Single(shop.Host.All<ReturnObject>(), fx => fx.key == PoolKeys.FX_Dust);
         Assert.True(Vector3.Distance(next.Node.Position, dust.Node.Position) < 0.05f);
         Assert.Equal([HapticPulse.Medium], haptics.Pulses);
     }
@@ -86,10 +86,10 @@ public class CarriedStackTests
 
         shop.Hub.body_Player.Position = new Vector3(2, 0, 5);
         shop.Hub.body_Player.EulerAngles = new Vector3(0, 120, 0);
-        Carry(shop, Enumerable.Repeat("lvl1_Object", shop.Hub.player_MaxStackSize - 1).ToArray());
+        Carry(shop, Enumerable.Repeat(PoolKeys.Item(1), shop.Hub.player_MaxStackSize - 1).ToArray());
         Assert.False(marker.Object.ActiveSelf);
 
-        Carry(shop, "lvl1_Object");
+        Carry(shop, PoolKeys.Item(1));
         Assert.True(marker.Object.ActiveSelf);
         Assert.Equal(new Vector3(2, 4, 5 - 0.62f), marker.Position);
         Assert.Equal(Quaternion.Identity, marker.Rotation);
@@ -104,7 +104,7 @@ public class CarriedStackTests
     {
         using var shop = MiniShop.Boot();
         var player = shop.Player;
-        var coins = Enumerable.Range(0, 91).Select(_ => Take("Money")).ToList();
+        var coins = Enumerable.Range(0, 91).Select(_ => Take(PoolKeys.Money)).ToList();
         foreach (var c in coins) player.MoneyStacker(c);
         shop.Host.RunSeconds(0.5f);
 
@@ -113,7 +113,7 @@ public class CarriedStackTests
         var last = coins[^1];
         Assert.False(last.Object.ActiveSelf);
         Assert.Same(PoolManager.inst.Node, last.Node.Parent);
-        Assert.Contains(last.Object, PoolManager.inst.items["Money"]);
+        Assert.Contains(last.Object, PoolManager.inst.items[PoolKeys.Money]);
         // Columns of thirty, each next one further behind, each coin a little turned.
         Assert.Equal(new Vector3(0, 29 * 0.23f, 0), coins[29].Node.LocalPosition);
         Assert.Equal(new Vector3(0, 0, -0.84f * 2), coins[60].Node.LocalPosition);
@@ -125,16 +125,16 @@ public class CarriedStackTests
     {
         using var shop = MiniShop.Boot();
         var player = shop.Player;
-        var items = Carry(shop, "lvl1_Object", "lvl2_Object", "lvl1_Object", "lvl1_Side");
+        var items = Carry(shop, PoolKeys.Item(1), PoolKeys.Item(2), PoolKeys.Item(1), PoolKeys.Side);
 
-        Assert.True(player.StackChecker("lvl1_Object"));
+        Assert.True(player.StackChecker(PoolKeys.Item(1)));
         Assert.Same(items[2], player._stackBuff); // the topmost of the kind
 
-        Assert.Null(player.ReturnStack("Money"));
-        Assert.Equal(["lvl1_Object", "lvl2_Object", "lvl1_Object", "lvl1_Side"], Keys(player));
+        Assert.Null(player.ReturnStack(PoolKeys.Money));
+        Assert.Equal([PoolKeys.Item(1), PoolKeys.Item(2), PoolKeys.Item(1), PoolKeys.Side], Keys(player));
 
-        Assert.Same(items[1], player.ReturnStack("lvl2_Object"));
-        Assert.Equal(["lvl1_Object", "lvl1_Object", "lvl1_Side"], Keys(player));
+        Assert.Same(items[1], player.ReturnStack(PoolKeys.Item(2)));
+        Assert.Equal([PoolKeys.Item(1), PoolKeys.Item(1), PoolKeys.Side], Keys(player));
         Assert.Empty(player._stackObjects);
 
         player.StackReposition();

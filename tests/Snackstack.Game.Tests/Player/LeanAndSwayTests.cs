@@ -11,7 +11,7 @@ public class LeanAndSwayTests
         var shop = MiniShop.Boot();
         for (int i = 0; i < Items; i++)
         {
-            var o = PoolManager.GetPoolItem("lvl1_Object");
+            var o = PoolManager.GetPoolItem(PoolKeys.Item(1));
             o.SetActive(true);
             shop.Player.ObjectStacker(o.GetComponent<StackObject>()!);
         }

@@ -51,7 +51,7 @@ public class ShopNameTests : IDisposable
         Assert.True(manager.optionCanvas.ActiveSelf);
         manager.inputText!.Text = "  阿福小吃 ";
         manager.SetName();
-        Assert.Equal("阿福小吃", store.GetString("StageName_3"));
+        Assert.Equal("阿福小吃", store.GetString(StoreKeys.StageName(3)));
         Assert.Equal("阿福小吃", manager.nameLabel.Text);
         Assert.False(manager.optionCanvas.ActiveSelf);
 
@@ -60,7 +60,7 @@ public class ShopNameTests : IDisposable
             manager.OpenOption();
             manager.inputText.Text = typed;
             manager.SetName();
-            Assert.Equal("披萨3号店", store.GetString("StageName_3"));
+            Assert.Equal("披萨3号店", store.GetString(StoreKeys.StageName(3)));
         }
     }
 }

@@ -63,9 +63,9 @@ public class StagePanelTests
     public void Each_chain_shows_its_owned_shops_the_next_one_to_buy_and_the_rest_closed(int? pizza, int? chicken, int? pie, double money, string faces)
     {
         var settings = new Dictionary<string, object>();
-        if (pizza is { } p) settings["StageSize1"] = p;
-        if (chicken is { } c) settings["StageSize2"] = c;
-        if (pie is { } q) settings["StageSize3"] = q;
+        if (pizza is { } p) settings[StoreKeys.StageSizePizza] = p;
+        if (chicken is { } c) settings[StoreKeys.StageSizeChicken] = c;
+        if (pie is { } q) settings[StoreKeys.StageSizePie] = q;
         using var f = StagePanelShop.Boot(settings, money);
         f.Open();
         // Too little money shows on the buy buttons ('B'); at 0 money every buy button is too dear.
@@ -79,10 +79,10 @@ public class StagePanelTests
     [Fact]
     public void An_old_save_with_only_the_single_count_shows_its_shops_from_it()
     {
-        using var f = StagePanelShop.Boot(new() { ["StageSize"] = 5 }, money: 1_000_000);
+        using var f = StagePanelShop.Boot(new() { [StoreKeys.StageSizeOld] = 5 }, money: 1_000_000);
         f.Open();
         Assert.Equal("oooooobcbccc", f.Faces());
-        Assert.False(f.Store.HasKey("StageSize1")); // derived for the display only
+        Assert.False(f.Store.HasKey(StoreKeys.StageSizePizza)); // derived for the display only
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public class StagePanelTests
         Assert.Equal("28K", f.Button(5).stagePrice!.Text);
         f.Tap(5);
         Assert.Equal(0, f.Hub.money);
-        Assert.Equal(1, f.Store.GetInt("StageSize2"));
-        Assert.Equal(280, f.Store.GetInt("goodRateNum"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.StageSizeChicken));
+        Assert.Equal(280, f.Store.GetInt(StoreKeys.GoodRateNum));
         Assert.Equal('o', f.Faces()[4]);
         Assert.Equal('B', f.Faces()[5]); // the next chicken shop is now the one to buy
         var bought = Assert.Single(f.Sdk.EventsNamed("self_franchise"));
@@ -114,7 +114,7 @@ public class StagePanelTests
         f.Open();
         f.Tap(2);
         Assert.Equal(17999, f.Hub.money);
-        Assert.Equal(0, f.Store.GetInt("StageSize1"));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.StageSizePizza));
         Assert.Equal('B', f.Faces()[1]);
 
         f.Tap(1);
@@ -126,7 +126,7 @@ public class StagePanelTests
     [Fact]
     public void The_red_dot_follows_money_against_the_next_shops_prices()
     {
-        using var f = StagePanelShop.Boot(new() { ["pizza_StageJump"] = 1 });
+        using var f = StagePanelShop.Boot(new() { [StoreKeys.StageJump] = 1 });
         var dot = f.Hub.redPointStageJump!;
         Assert.False(dot.ActiveSelf);
         f.Hub.AddMoney(17999);
@@ -136,7 +136,7 @@ public class StagePanelTests
         f.Hub.SubMoney(1);
         Assert.False(dot.ActiveSelf);
 
-        f.Store.SetInt("StageSize1", 3); // with every pizza shop owned the chicken shop's 28000 counts
+        f.Store.SetInt(StoreKeys.StageSizePizza, 3); // with every pizza shop owned the chicken shop's 28000 counts
         f.Hub.AddMoney(10001);
         Assert.True(dot.ActiveSelf);
     }

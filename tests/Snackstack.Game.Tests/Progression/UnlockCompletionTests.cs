@@ -25,7 +25,7 @@ public class UnlockCompletionTests
         using var f = ShopWithObjectPoint();
         f.Hub.AddMoney(1000);
         var point = f.Point("p");
-        var smoke = PoolManager.inst.items["FX_SmokeBoom"];
+        var smoke = PoolManager.inst.items[PoolKeys.FX_SmokeBoom];
         int smokeIdle = smoke.Count;
         Assert.False(f.Hub.myNav.IsWalkable(Annex));
 
@@ -35,8 +35,8 @@ public class UnlockCompletionTests
         Assert.True(f.Thing("Prize").ActiveSelf);
         Assert.False(point.Object.ActiveSelf);
         Assert.Equal("0", point.price!.Text);
-        Assert.Equal(1, f.Store.GetInt("Unlock_0_Data_1"));
-        Assert.Equal(1, f.Store.GetInt("pizza_unlockCount"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockData(0, 1)));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockCount));
         Assert.Equal(smokeIdle - 1, smoke.Count);
         Assert.True(f.Thing("Prize").Node.LocalScale.X > 1, "the revealed thing bounces");
         Assert.False(f.Thing("Wall").ActiveSelf);
@@ -84,13 +84,13 @@ public class UnlockCompletionTests
 
         Assert.True(f.Hub.myNav.IsWalkable(Annex));
         Assert.True(point.Object.ActiveSelf, "the point stays until the area has settled");
-        Assert.Equal(0, f.Store.GetInt("Bonus_Speed"));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.BonusSpeed));
         f.Host.RunSeconds(0.7f);
 
         Assert.False(point.Object.ActiveSelf);
         Assert.Equal(Vector3.One, f.Thing("AnnexWalls").Node.LocalScale);
-        Assert.Equal(1, f.Store.GetInt("Unlock_0_Data_1"));
-        Assert.Equal(1, f.Store.GetInt("Bonus_Speed"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockData(0, 1)));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.BonusSpeed));
         Assert.Empty(f.Sdk.EventsNamed("self_franchise"));
     }
 
@@ -109,7 +109,7 @@ public class UnlockCompletionTests
             seen.Add(f.InterstitialsAt("level_win"));
         }
         Assert.Equal([0, 0, 1, 2], seen);
-        Assert.Equal(4, f.Store.GetInt("pizza_unlockCount"));
+        Assert.Equal(4, f.Store.GetInt(StoreKeys.UnlockCount));
     }
 
     /// <summary>A first run: the two tutorial points each count one step; the second ends the tutorial — the barrier goes and guests come.</summary>
@@ -120,18 +120,18 @@ public class UnlockCompletionTests
         {
             l.Point(new UnlockPointEntry { id = "t1", basePrice = 100, position = At, startObjectCheck = true }, l.Thing("Oven", At + new Vector3(0, 0, 3)));
             l.Point(new UnlockPointEntry { id = "t2", basePrice = 100, position = -At, startObjectCheck = true }, l.Thing("Table", -At));
-        }, settings: new Dictionary<string, object> { ["StartCheck"] = 0 });
+        }, settings: new Dictionary<string, object> { [StoreKeys.StartCheck] = 0 });
         var rail = f.Hub.body_StartGuardRail.Object;
         Assert.True(rail.ActiveSelf, "a first run shows the barrier");
         f.Hub.AddMoney(200);
 
         f.StandUntilOpened(f.Point("t1"));
-        Assert.Equal(1, f.Store.GetInt("StartCheck"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.StartCheck));
         Assert.True(rail.ActiveSelf);
         Assert.False(f.Hub.guestStation.Object.ActiveSelf);
 
         f.StandUntilOpened(f.Point("t2"));
-        Assert.Equal(2, f.Store.GetInt("StartCheck"));
+        Assert.Equal(2, f.Store.GetInt(StoreKeys.StartCheck));
         Assert.False(rail.ActiveSelf);
         Assert.True(f.Hub.guestStation.Object.ActiveSelf);
     }
@@ -151,12 +151,12 @@ public class UnlockCompletionTests
 
         f.StandUntilOpened(f.Point("staff"));
         f.StandUntilOpened(f.Point("staff2"));
-        Assert.Equal(1, f.Store.GetInt("GetSupport"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.GetSupport));
         Assert.Equal(staff + 1, f.Hub.support_Count_RV);
         Assert.Equal(staff + 1, f.Hub.body_Supporter.ChildCount);
 
         f.StandUntilOpened(f.Point("speed"));
-        Assert.Equal(1, f.Store.GetInt("Bonus_Speed"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.BonusSpeed));
         Assert.True(f.Hub.player_MoveSpeed > speed, "the speed bonus applies at once");
     }
 }

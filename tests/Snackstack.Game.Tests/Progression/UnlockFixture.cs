@@ -35,7 +35,7 @@ public sealed class UnlockFixture : ShopFixture
     public UnlockManager Point(string id) => Layout.Points[id];
     public SceneObject Thing(string name) => Layout.Things[name];
 
-    public int Reputation => Store.GetInt("goodRateNum");
+    public int Reputation => Store.GetInt(StoreKeys.GoodRateNum);
 
     /// <summary>Puts the player on the point with the stick released and steps until it has opened (or gives up).</summary>
     public float StandUntilOpened(UnlockManager point, float maxSeconds = 5)
@@ -87,7 +87,7 @@ public sealed class UnlockLayout
     /// <summary>A hidden floor piece away from the shop's floor, off the walkable layer and in a plain look.</summary>
     public SceneObject FloorPiece(string name, Vector3 at, float size = 6)
     {
-        var o = new SceneObject(_e, name, _things) { Tag = "Pool", Layer = 0 };
+        var o = new SceneObject(_e, name, _things) { Tag = "Pool", Layer = Layers.Default };
         o.Node.Position = at;
         o.AddComponent(new MeshView { Size = new Vector3(size, 0.2f, size), Offset = new Vector3(0, -0.1f, 0), Material = Palette.Get(_e, "grass") });
         o.SetActive(false);

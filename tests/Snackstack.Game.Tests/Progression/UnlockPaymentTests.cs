@@ -24,7 +24,7 @@ public class UnlockPaymentTests
         e.Time.FixedDeltaTime = step;
         f.Hub.AddMoney(price * 2.0);
         var point = f.Point("p");
-        var coins = PoolManager.inst.items["Money"];
+        var coins = PoolManager.inst.items[PoolKeys.Money];
         f.Shop.PlacePlayer(point.Node.Position);
 
         var paidPerStep = new List<double>();
@@ -71,7 +71,7 @@ public class UnlockPaymentTests
         var point = f.Point("p");
         double money = price * 0.5 * 0.02 * ofHalfStep;
         f.Hub.AddMoney(money);
-        var coins = PoolManager.inst.items["Money"];
+        var coins = PoolManager.inst.items[PoolKeys.Money];
         int idle = coins.Count;
         f.Shop.PlacePlayer(point.Node.Position);
 

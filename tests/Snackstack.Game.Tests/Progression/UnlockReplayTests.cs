@@ -33,9 +33,9 @@ public class UnlockReplayTests
     {
         using var f = ShopWithStoredUnlocks(new Dictionary<string, object>
         {
-            ["Unlock_0_Data_1"] = 1, ["Unlock_1_Data_1"] = 1, ["Unlock_0_RV_1"] = 1, ["Unlock_1_RV_1"] = 1,
+            [StoreKeys.UnlockData(0, 1)] = 1, [StoreKeys.UnlockData(1, 1)] = 1, [StoreKeys.UnlockRV(0, 1)] = 1, [StoreKeys.UnlockRV(1, 1)] = 1,
         });
-        int smokeIdle = PoolManager.inst.items["FX_SmokeBoom"].Count;
+        int smokeIdle = PoolManager.inst.items[PoolKeys.FX_SmokeBoom].Count;
         f.Host.Step();
 
         Assert.False(f.Point("area").Object.ActiveSelf);
@@ -60,8 +60,8 @@ public class UnlockReplayTests
         Assert.False(f.Thing("Keepsake").ActiveSelf);
         Assert.True(f.Point("keep").Object.ActiveSelf);
 
-        Assert.Equal(smokeIdle, PoolManager.inst.items["FX_SmokeBoom"].Count);
-        Assert.Equal(0, f.Store.GetInt("pizza_unlockCount"));
+        Assert.Equal(smokeIdle, PoolManager.inst.items[PoolKeys.FX_SmokeBoom].Count);
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.UnlockCount));
         Assert.Equal(0, f.Reputation);
         Assert.Empty(f.Sdk.EventsNamed("self_franchise"));
     }
@@ -69,7 +69,7 @@ public class UnlockReplayTests
     [Fact]
     public void A_fresh_load_asks_the_full_price_again_and_an_old_save_flag_moves_to_the_first_stage()
     {
-        using var f = ShopWithStoredUnlocks(new Dictionary<string, object> { ["Unlock_0_Data"] = 1, ["Unlock_0_RV"] = 1 });
+        using var f = ShopWithStoredUnlocks(new Dictionary<string, object> { [StoreKeys.UnlockDataOld(0)] = 1, [StoreKeys.UnlockRVOld(0)] = 1 });
         f.Host.Step();
         Assert.True(f.Point("area").Object.ActiveSelf);
         Assert.Equal(100, f.Point("area").basePrice);
@@ -78,9 +78,8 @@ public class UnlockReplayTests
         f.Point("area").ReSaver();
         f.Point("gift").ReSaver();
         f.Point("keep").ReSaver();
-        Assert.Equal(1, f.Store.GetInt("Unlock_0_Data_1"));
-        Assert.Equal(1, f.Store.GetInt("Unlock_0_RV_1"));
-        Assert.Equal(0, f.Store.GetInt("Unlock_1_RV_1"));
-        Assert.Equal("Unlock_3_Data_2", UnlockManager.DataKey(3, 2));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockData(0, 1)));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockRV(0, 1)));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.UnlockRV(1, 1)));
     }
 }

@@ -50,7 +50,7 @@ public class UnlockStageTests
         }
 
         Assert.Equal(0, hub.money, 1e-3);
-        Assert.Equal(2, host.Engine.Settings.GetInt("StartCheck"));
+        Assert.Equal(2, host.Engine.Settings.GetInt(StoreKeys.StartCheck));
         Assert.False(hub.body_StartGuardRail.Object.ActiveSelf);
         Assert.False(hub.other_DirectionArrow.ActiveSelf);
         Assert.True(hub.guestStation.Object.ActiveSelf);
@@ -62,7 +62,7 @@ public class UnlockStageTests
     [Fact]
     public void Every_money_point_bought_rebuilds_the_whole_shop_at_the_next_start()
     {
-        var stored = new Dictionary<string, object> { ["StartCheck"] = 2, ["PlayerCheck"] = 2 };
+        var stored = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 };
         for (int i = 0; i < 16; i++) stored["Unlock_" + i + "_Data_1"] = 1;
         using var host = BootStage(stored);
         var hub = MainSystem.inst;

@@ -33,8 +33,8 @@ public class UnlockVideoTests
         Assert.Equal(1, VideosAt(f, "dj_mfzs"));
         Assert.True(f.Thing("Gift").ActiveSelf);
         Assert.False(f.Thing("Extra").ActiveSelf); // what it brings besides comes with the next load
-        Assert.Equal(1, f.Store.GetInt("Unlock_0_RV_1"));
-        Assert.Equal(0, f.Store.GetInt("pizza_unlockCount"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UnlockRV(0, 1)));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.UnlockCount));
         Assert.Equal(UnlockManager.VideoReputation(1), f.Reputation);
         Assert.Equal(10, UnlockManager.VideoReputation(1));
     }
@@ -72,7 +72,7 @@ public class UnlockVideoTests
         Assert.Equal(1, VideosAt(f, "mission_mfzs"));
         Assert.True(oven.onFever);
         Assert.Equal(10, f.Reputation);
-        Assert.Equal(0, f.Store.GetInt("Unlock_1_RV_1"));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.UnlockRV(1, 1)));
 
         // The table shows the point again after the fever and resets it.
         f.StepOff();

@@ -5,11 +5,7 @@ namespace Snackstack.Game.Tests.Progression;
 
 public class UpgradesTests
 {
-    private static readonly string[] LevelKeys =
-    [
-        "Upgrade_Player_MoveSpeed", "Upgrade_Player_MaxStackSize", "Upgrade_Player_PizzaPrice",
-        "Upgrade_Support_MoveSpeed_1", "Upgrade_Support_MaxStackSize_1", "Upgrade_Support_Count_1",
-    ];
+    private static readonly string[] LevelKeys = [.. UpgradeRows.All.Select(row => StoreKeys.UpgradeLevel(row, 1))];
 
     private static readonly (string Event, string Attribute, string Plaque, string Video)[] RowFacts =
     [
@@ -33,7 +29,7 @@ public class UpgradesTests
         int speed, int cap, int price, int sSpeed, int sCap, int sCount, bool bonus,
         float eSpeed, int eCap, int ePrice, float eSSpeed, int eSCap, int eSCount)
     {
-        using var f = UpgradesFixture.Boot(bonus ? new Dictionary<string, object> { ["Bonus_Speed"] = 1 } : null);
+        using var f = UpgradesFixture.Boot(bonus ? new Dictionary<string, object> { [StoreKeys.BonusSpeed] = 1 } : null);
         var b = f.Hub.playerData_Base;
         (b.player_MoveSpeed, b.player_MaxStackSize, b.player_PizzaPrice, b.support_MoveSpeed, b.support_MaxStackSize, b.support_Count) =
             (75f, 6, 4, 3.5f, 4, 7); // a base head count is never added
@@ -60,7 +56,7 @@ public class UpgradesTests
     [InlineData(2, 0)]
     public void The_speed_bonus_counts_only_when_owned(int stored, int bonus)
     {
-        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { ["Bonus_Speed"] = stored });
+        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { [StoreKeys.BonusSpeed] = stored });
         Assert.Equal(bonus, f.Manager.GetBonusSpeed());
     }
 
@@ -85,7 +81,7 @@ public class UpgradesTests
         Assert.Equal(2, f.Level(index));
         Assert.Equal(0, f.Hub.money);
         Assert.Equal(2, f.Store.GetInt(LevelKeys[index]));
-        Assert.Equal(0, f.Store.GetInt("money"));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.Money));
         var facts = RowFacts[index];
         var sent = Assert.Single(f.Sdk.EventsNamed(facts.Event));
         Assert.Equal(new AnalyticsEvent(facts.Event, new Dictionary<string, string> { [facts.Attribute] = "2" }), sent);
@@ -156,7 +152,7 @@ public class UpgradesTests
         Assert.Equal(0, f.Hub.money);
         Assert.Contains(new SdkCall("ShowAd", "upgrade_dj_mfzs"), f.Sdk.Calls);
         Assert.Equal(level, f.Sdk.EventsNamed("self_staff").Count);
-        Assert.Equal(level, f.Store.GetInt("Upgrade_Support_MoveSpeed_1"));
+        Assert.Equal(level, f.Store.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 1)));
     }
 
     [Fact]
@@ -179,7 +175,7 @@ public class UpgradesTests
     {
         int top = 0;
         using (var probe = UpgradesFixture.Boot()) top = probe.Prices(2).Count;
-        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { ["Upgrade_Player_PizzaPrice"] = top });
+        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { [StoreKeys.UpgradePlayerPizzaPrice] = top });
         f.Hub.money = 1_000_000;
 
         f.TapPrice(2);
@@ -200,7 +196,7 @@ public class UpgradesTests
     [Fact]
     public void Each_row_shows_its_level_marks_and_the_price_of_its_next_level()
     {
-        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { ["Upgrade_Player_MoveSpeed"] = 2, ["Upgrade_Support_Count_1"] = 1 });
+        using var f = UpgradesFixture.Boot(new Dictionary<string, object> { [StoreKeys.UpgradePlayerMoveSpeed] = 2, [StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 1)] = 1 });
         for (int i = 0; i < 6; i++)
         {
             var row = f.Row(i);
@@ -256,7 +252,7 @@ public class UpgradesTests
     {
         var stored = new Dictionary<string, object>
         {
-            ["Upgrade_Player_MaxStackSize"] = 2, ["Upgrade_Support_Count_1"] = 3, ["Upgrade_Support_MoveSpeed_1"] = 2,
+            [StoreKeys.UpgradePlayerMaxStackSize] = 2, [StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 1)] = 3, [StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 1)] = 2,
         };
         using var f = UpgradesFixture.Boot(stored, stage: 2);
         Assert.Equal(2, f.Level(1));
@@ -268,9 +264,9 @@ public class UpgradesTests
         f.Hub.money = f.Prices(3)[0];
         f.TapPrice(3);
 
-        Assert.Equal(1, f.Store.GetInt("Upgrade_Support_MoveSpeed_2"));
-        Assert.Equal(2, f.Store.GetInt("Upgrade_Support_MoveSpeed_1"));
-        Assert.Equal(3, f.Store.GetInt("Upgrade_Support_Count_1"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 2)));
+        Assert.Equal(2, f.Store.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffSpeed, 1)));
+        Assert.Equal(3, f.Store.GetInt(StoreKeys.UpgradeLevel(UpgradeRow.StaffCount, 1)));
     }
 
     [Fact]
@@ -285,7 +281,7 @@ public class UpgradesTests
             first.TapPrice(4);
             first.TapVideo(5);
             foreach (var key in LevelKeys) stored[key] = first.Store.GetInt(key);
-            stored["money"] = first.Store.GetInt("money");
+            stored[StoreKeys.Money] = first.Store.GetInt(StoreKeys.Money);
         }
 
         using var again = UpgradesFixture.Boot(stored);

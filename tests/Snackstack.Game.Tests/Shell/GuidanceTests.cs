@@ -37,7 +37,7 @@ public class GuidanceTests
         second.OnMove(); // the same key: already played
         shop.Host.RunSeconds(0.1f);
         Assert.False(shop.Hub.playerControllClose);
-        Assert.Equal(1, shop.Engine.Settings.GetInt("_Active_"));
+        Assert.Equal(1, shop.Engine.Settings.GetInt(StoreKeys.ActiveCue));
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public class GuidanceTests
 
         Visit(opener!); // not one-time: shows it and stores the key, every time
         Assert.True(guide!.ActiveSelf);
-        Assert.Equal(1, shop.Engine.Settings.GetInt("_Arrow_"));
+        Assert.Equal(1, shop.Engine.Settings.GetInt(StoreKeys.ArrowCue));
         Visit(closer!); // one-time with its key already 1: leaves it shown
         Assert.True(guide.ActiveSelf);
 
-        shop.Engine.Settings.SetInt("_Arrow_", 0);
+        shop.Engine.Settings.SetInt(StoreKeys.ArrowCue, 0);
         Visit(closer!);
         Assert.False(guide.ActiveSelf);
         Visit(opener!);

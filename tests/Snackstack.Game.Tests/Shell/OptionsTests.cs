@@ -23,7 +23,7 @@ public class OptionsTests
     [Fact]
     public void The_switches_show_the_stored_flags_the_music_follows_and_every_toggle_is_stored()
     {
-        var (shop, options) = Boot(new() { ["sound"] = 1, ["music"] = 1, ["vibe"] = 0 });
+        var (shop, options) = Boot(new() { [StoreKeys.Sound] = 1, [StoreKeys.Music] = 1, [StoreKeys.Vibe] = 0 });
         using var _ = shop;
         var sounds = SoundsManager.Instance!;
         Assert.True(options.sounds!.ActiveSelf);
@@ -35,13 +35,13 @@ public class OptionsTests
 
         options.MusicSet();
         Assert.False(sounds.bgm.IsPlaying);
-        Assert.Equal(0, shop.Engine.Settings.GetInt("music"));
+        Assert.Equal(0, shop.Engine.Settings.GetInt(StoreKeys.Music));
         Assert.False(options.music.ActiveSelf);
         options.MusicSet();
         Assert.True(sounds.bgm.IsPlaying);
 
         options.SoundsSet(); // off: no interface sound plays, the music is unaffected
-        Assert.Equal(0, shop.Engine.Settings.GetInt("sound"));
+        Assert.Equal(0, shop.Engine.Settings.GetInt(StoreKeys.Sound));
         sounds.click_clickSound();
         Assert.False(sounds.click_button.IsPlaying);
         Assert.True(sounds.bgm.IsPlaying);
@@ -51,7 +51,7 @@ public class OptionsTests
 
         options.VibelateSet();
         Assert.True(MainSystem.GetVibe());
-        Assert.Equal(1, shop.Engine.Settings.GetInt("vibe"));
+        Assert.Equal(1, shop.Engine.Settings.GetInt(StoreKeys.Vibe));
         Assert.True(options.VibePoint.Object.ActiveSelf);
     }
 

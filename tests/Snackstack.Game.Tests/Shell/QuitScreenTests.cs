@@ -73,13 +73,13 @@ public class QuitScreenTests
 
         quit.inputField2.Text = "  2,5 ";
         shell.Host.TapWidget("ShellUI/QuitScreen/GM/UnLockFood");
-        Assert.Equal(1, shell.Store.GetInt("UnlockMakeFood_2_5"));
+        Assert.Equal(1, shell.Store.GetInt(StoreKeys.CookCount(2, 5)));
 
         quit.inputField2.Text = "3,1";
         shell.Host.TapWidget("ShellUI/QuitScreen/GM/Delicious"); // switched on
-        shell.Store.DeleteKey("DeliciousFood_3_1");
+        shell.Store.DeleteKey(StoreKeys.Delicious(3, 1));
         shell.Host.TapWidget("ShellUI/QuitScreen/GM/Delicious"); // and off: it marks the menu all the same
-        Assert.Equal(1, shell.Store.GetInt("DeliciousFood_3_1"));
+        Assert.Equal(1, shell.Store.GetInt(StoreKeys.Delicious(3, 1)));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class ReputationTests
 
         shell.Kitchen.AddGoodRateNum(10);
         Assert.Equal(30, GameSystem.GoodRateNum);
-        Assert.Equal(1, shell.Store.GetInt("isUnlockTask"));
+        Assert.Equal(1, shell.Store.GetInt(StoreKeys.IsUnlockTask));
         Assert.True(menu.BtnTask!.ActiveSelf);
         Assert.All(new[] { menu.BtnFoodMats!, menu.RedPointFoodMats!, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.True(o.ActiveSelf));
 
@@ -62,7 +62,7 @@ public class ReputationTests
         Assert.False(menu.BtnTask!.ActiveSelf);
         Assert.True(menu.RedPointFoodMats!.ActiveSelf);
         Assert.True(menu.RedPointMakeFood.ActiveSelf);
-        Assert.Equal(1, shell.Store.GetInt("isUnlockTask"));
+        Assert.Equal(1, shell.Store.GetInt(StoreKeys.IsUnlockTask));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ReputationTests
         Assert.True(shell.Menu.BtnMakeFood.ActiveSelf);
         Assert.True(shell.Menu.RedPointMakeFood.ActiveSelf);
         Assert.False(shell.Menu.BtnTask!.ActiveSelf);
-        Assert.Equal(0, shell.Store.GetInt("isUnlockTask"));
+        Assert.Equal(0, shell.Store.GetInt(StoreKeys.IsUnlockTask));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class ReputationTests
         shell.Kitchen.AddGoodRateNum(5);
         Assert.Equal(5, GameSystem.GoodRateNum);
         Assert.All(new[] { menu.BtnTask!, menu.BtnFoodMats!, menu.RedPointFoodMats!, menu.BtnMakeFood, menu.RedPointMakeFood }, o => Assert.False(o.ActiveSelf));
-        Assert.False(shell.Store.HasKey("isUnlockTask"));
+        Assert.False(shell.Store.HasKey(StoreKeys.IsUnlockTask));
         shell.Host.RunSeconds(2f);
         Assert.Equal(GoodRateValue.RateText(5), shell.CounterText.Text);
     }
@@ -146,7 +146,7 @@ public class ReputationTests
         shell.Host.RunSeconds(6f);
         Assert.Empty(shell.Badges());
         Assert.Equal(GoodRateValue.RateText(1003), shell.CounterText.Text);
-        Assert.Equal(1003, shell.Store.GetInt("goodRateNum"));
+        Assert.Equal(1003, shell.Store.GetInt(StoreKeys.GoodRateNum));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ShellShop : ShopFixture
     public static ShellShop Boot(int reputation = 0, int[]? thresholds = null, Dictionary<string, object>? settings = null, bool adLayer = false)
     {
         settings ??= new();
-        settings["goodRateNum"] = reputation;
+        settings[StoreKeys.GoodRateNum] = reputation;
         GameSystem? kitchen = null;
         GoodRateValue? counter = null;
         ShellBuilder.KitchenMenu? menu = null;

@@ -22,8 +22,8 @@ public sealed class ExpressFixture : ShopFixture
         ExpressSupportManager? bike = null;
         var shop = MiniShop.Boot((e, hub) => bike = Game.Stations.Express(e, hub.body_Machine, new ExpressEntry { id = "express", position = CounterAt }));
         var pool = PoolManager.inst;
-        pool.objects.Add(new PoolItem { key = "lvl1_Packing", item = Items.PackedBox(1) });
-        pool.items["lvl1_Packing"] = new Queue<SceneObject>();
+        pool.objects.Add(new PoolItem { key = PoolKeys.Packing(1), item = Items.PackedBox(1) });
+        pool.items[PoolKeys.Packing(1)] = new Queue<SceneObject>();
         var f = new ExpressFixture(shop) { Bike = bike! };
         shop.PlacePlayer(Away);
         shop.Host.RunSeconds(0.5f);
@@ -32,7 +32,7 @@ public sealed class ExpressFixture : ShopFixture
 
     public StackObject Box(int price)
     {
-        var box = Take("lvl1_Packing");
+        var box = Take(PoolKeys.Packing(1));
         box.price = price;
         return box;
     }

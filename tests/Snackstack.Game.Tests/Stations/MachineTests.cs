@@ -57,7 +57,7 @@ public class MachineTests
         Assert.Equal(3, f.Pickup!.moneyObjects.Count);
 
         // Taken right at a check: the next check, one interval later, makes the next item.
-        PoolManager.ReturnPoolObject("lvl1_Object", f.Pickup.moneyObjects.Pop().Object);
+        PoolManager.ReturnPoolObject(PoolKeys.Item(1), f.Pickup.moneyObjects.Pop().Object);
         double takenAt = f.Host.Engine.Time.Time;
         f.Host.RunUntil(() => f.Pickup.moneyObjects.Count == 3, 2, "production to resume");
         Assert.InRange(f.Host.Engine.Time.Time - takenAt, 0.8 - Frame - 1e-4, 0.8 + Frame + 1e-4);

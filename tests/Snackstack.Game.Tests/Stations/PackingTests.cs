@@ -30,8 +30,8 @@ public sealed class PackingFixture : ShopFixture
             table = Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "table", position = new Vector3(-6, 0, 4) });
         }, seed: seed);
         var pool = PoolManager.inst;
-        pool.objects.Add(new PoolItem { key = "lvl1_Packing", item = Items.PackedBox(1) });
-        pool.items["lvl1_Packing"] = new Queue<SceneObject>();
+        pool.objects.Add(new PoolItem { key = PoolKeys.Packing(1), item = Items.PackedBox(1) });
+        pool.items[PoolKeys.Packing(1)] = new Queue<SceneObject>();
         var f = new PackingFixture(shop) { Packer = packer!, Table = table! };
         shop.PlacePlayer(Away);
         shop.Host.RunSeconds(0.5f);
@@ -49,7 +49,7 @@ public class PackingTests
     public void The_player_delivers_walking_through_and_the_packer_turns_each_product_into_a_box_on_the_output()
     {
         using var f = PackingFixture.Boot();
-        f.GivePlayer("lvl1_Object", 3);
+        f.GivePlayer(PoolKeys.Item(1), 3);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.Host.RunSeconds(0.3f);
 
@@ -63,7 +63,7 @@ public class PackingTests
         Assert.InRange(first, 2.2f, 2.8f);
         Assert.True(f.Packer._npcAnim!.GetBool("OnCreate"));
         var box = f.Output.moneyObjects.Peek();
-        Assert.Equal("lvl1_Packing", box.stackObjectKey);
+        Assert.Equal(PoolKeys.Packing(1), box.stackObjectKey);
         Assert.Same(f.Packer.packingStackPlace, box.Node.Parent);
         Assert.Equal(Vector3.Zero, box.Node.LocalPosition);
         Assert.Equal(2, f.Packer.stackObjects.Count);
@@ -91,7 +91,7 @@ public class PackingTests
     {
         using var f = PackingFixture.Boot();
         f.Packer.boostCnt = level;
-        f.GivePlayer("lvl1_Object", 3);
+        f.GivePlayer(PoolKeys.Item(1), 3);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.RunUntilBoxes(1);
         float gap = f.RunUntilBoxes(2);
@@ -102,7 +102,7 @@ public class PackingTests
     public void A_player_carrying_another_kind_walks_through_and_nothing_starts()
     {
         using var f = PackingFixture.Boot();
-        f.GivePlayer("lvl2_Object", 2);
+        f.GivePlayer(PoolKeys.Item(2), 2);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.Host.RunSeconds(1);
         Assert.False(f.Packer.enableCheck);
@@ -115,7 +115,7 @@ public class PackingTests
     public void A_full_output_shows_the_marker_and_stops_the_packer_until_a_box_is_taken_off()
     {
         using var f = PackingFixture.Boot(outputRoom: 2);
-        f.GivePlayer("lvl1_Object", 4);
+        f.GivePlayer(PoolKeys.Item(1), 4);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.RunUntilBoxes(2);
         f.Shop.PlacePlayer(PackingFixture.Away);
@@ -141,12 +141,12 @@ public class PackingTests
     public void The_player_picks_the_boxes_up_from_the_output_pile()
     {
         using var f = PackingFixture.Boot();
-        f.GivePlayer("lvl1_Object", 2);
+        f.GivePlayer(PoolKeys.Item(1), 2);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.RunUntilBoxes(2);
         f.Shop.PlacePlayer(f.OutputAt);
         f.Host.RunUntil(() => f.Player.stackObjects.Count == 2, 2, "the boxes on the player's column");
-        Assert.All(f.Player.stackObjects, b => Assert.Equal("lvl1_Packing", b.stackObjectKey));
+        Assert.All(f.Player.stackObjects, b => Assert.Equal(PoolKeys.Packing(1), b.stackObjectKey));
         Assert.Empty(f.Output.moneyObjects);
     }
 
@@ -155,10 +155,10 @@ public class PackingTests
     {
         using var f = PackingFixture.Boot();
         var staff = StaffFor(f);
-        var side = f.Take("lvl1_Side");
-        staff.ObjectStacker(f.Take("lvl1_Object"));
+        var side = f.Take(PoolKeys.Side);
+        staff.ObjectStacker(f.Take(PoolKeys.Item(1)));
         staff.ObjectStacker(side);
-        staff.ObjectStacker(f.Take("lvl1_Object"));
+        staff.ObjectStacker(f.Take(PoolKeys.Item(1)));
         staff.target = f.Packer.npcMovePoint;
         staff.Node.Position = f.DeliverAt;
         long step = f.Host.Engine.Time.PhysicsStepCount;
@@ -180,7 +180,7 @@ public class PackingTests
     {
         using var f = PackingFixture.Boot();
         var staff = StaffFor(f);
-        staff.ObjectStacker(f.Take("lvl1_Object"));
+        staff.ObjectStacker(f.Take(PoolKeys.Item(1)));
         staff.target = f.Table.npcMovePoint;
         staff.Node.Position = f.DeliverAt;
         f.Host.RunSeconds(0.5f);
@@ -193,7 +193,7 @@ public class PackingTests
     public void Switched_off_mid_cycle_the_product_goes_back_on_the_input_and_packing_starts_afresh_later()
     {
         using var f = PackingFixture.Boot();
-        f.GivePlayer("lvl1_Object", 1);
+        f.GivePlayer(PoolKeys.Item(1), 1);
         f.Shop.PlacePlayer(f.DeliverAt);
         f.Host.RunSeconds(1.6f); // the product is in the packer's hands
         Assert.Empty(f.Packer.stackObjects);
@@ -220,10 +220,10 @@ public class PackingTests
         Assert.Contains(f.Table.npcMovePoint, targets);
         Assert.All(targets, t => Assert.True(t == f.Packer.npcMovePoint || t == f.Table.npcMovePoint));
 
-        for (int i = 0; i < PackingStackCreator.InputRoom; i++) f.Packer.stackObjects.Push(f.Take("lvl1_Object"));
+        for (int i = 0; i < PackingStackCreator.InputRoom; i++) f.Packer.stackObjects.Push(f.Take(PoolKeys.Item(1)));
         Assert.All(Search(), t => Assert.Same(f.Table.npcMovePoint, t));
 
-        for (int i = 0; i < 21; i++) f.Table.stackObjects.Push(f.Take("lvl1_Object"));
+        for (int i = 0; i < 21; i++) f.Table.stackObjects.Push(f.Take(PoolKeys.Item(1)));
         Assert.All(Search(), Assert.Null); // nowhere with room: the staff member plans again later
 
         f.Packer.Object.SetActive(false); // a switched-off packer is not drawn at all

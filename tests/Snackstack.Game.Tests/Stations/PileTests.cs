@@ -32,7 +32,7 @@ public class CoinPileTests
 
         f.Host.RunSeconds(0.35f);
         Assert.Equal(money + 7 * 3, f.Hub.money);
-        Assert.Equal(MainSystem.StoredMoney(f.Hub.money), f.Host.Engine.Settings.GetInt("money"));
+        Assert.Equal(MainSystem.StoredMoney(f.Hub.money), f.Host.Engine.Settings.GetInt(StoreKeys.Money));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class CoinPileTests
         Assert.Equal(money, f.Hub.money);
         f.Host.RunSeconds(1.5f);
         Assert.Equal(money + 20, f.Hub.money);
-        Assert.DoesNotContain(f.Host.All<StackObject>(), o => o.stackObjectKey == "Img_Money" && o.Object.ActiveSelf);
+        Assert.DoesNotContain(f.Host.All<StackObject>(), o => o.stackObjectKey == PoolKeys.Img_Money && o.Object.ActiveSelf);
     }
 }
 
@@ -107,7 +107,7 @@ public class PickupTests
     {
         var f = StationFixture.Boot(new StationSetup { Machine = true });
         f.Machine!.OffCreateMachine();
-        for (int i = 0; i < count; i++) f.Machine.ObjectStacker(f.Take("lvl1_Object"));
+        for (int i = 0; i < count; i++) f.Machine.ObjectStacker(f.Take(PoolKeys.Item(1)));
         return f;
     }
 
@@ -129,12 +129,12 @@ public class PickupTests
     }
 
     [Theory]
-    [InlineData("lvl2_Object", 1)]   // another kind carried
-    [InlineData("lvl1_Object", 6)]   // carrying all the player can
-    public void Nothing_moves_while_the_player_cannot_take_and_the_pickup_resumes_without_stepping_off(string carried, int count)
+    [InlineData(2, 1)]   // another kind carried
+    [InlineData(1, 6)]   // carrying all the player can
+    public void Nothing_moves_while_the_player_cannot_take_and_the_pickup_resumes_without_stepping_off(int carriedKind, int count)
     {
         using var f = WithProducts(3);
-        f.GivePlayer(carried, count);
+        f.GivePlayer(PoolKeys.Item(carriedKind), count);
         f.PlacePlayerOnPickup();
         for (int i = 0; i < 20; i++)
         {

@@ -127,7 +127,7 @@ public sealed class StationFixture : ShopFixture
 
         var table = obj.AddComponent(new TableManager
         {
-            MODE_SWITCH_2 = setup.AlwaysOccupied, RV_Table = setup.RvTable, useKey = { "lvl1_Object" },
+            MODE_SWITCH_2 = setup.AlwaysOccupied, RV_Table = setup.RvTable, useKey = { PoolKeys.Item(1) },
             RV_UI = rvUi, RV_Circle = rvCircle, boredFX = bored, tableMan = tableMan,
             stackPlace = Child("StackPlace").Node, sideStackPlace = Child("SidePlace").Node,
             moneyTable = coins, moneyStackPlace = coinAnchor.Node, moneyCreatePoint = Child("CoinPoint").Node,
@@ -142,11 +142,11 @@ public sealed class StationFixture : ShopFixture
     public void PlacePlayerOnPickup() => PlacePlayer(PickupAt);
 
     /// <summary>Puts items straight onto a table's pile.</summary>
-    public void LayOnTable(int count, string key = "lvl1_Object")
+    public void LayOnTable(int count, string? key = null)
     {
         for (int i = 0; i < count; i++)
         {
-            var item = Take(key);
+            var item = Take(key ?? PoolKeys.Item(1));
             Table!.stackObjects.Push(item);
             item.Node.SetParent(Table.stackPlace, keepWorld: false);
         }
@@ -157,7 +157,7 @@ public sealed class StationFixture : ShopFixture
     {
         for (int i = 0; i < count; i++)
         {
-            var coin = Take("Money");
+            var coin = Take(PoolKeys.Money);
             coin.price = value;
             pile.moneyObjects.Push(coin);
             coin.Node.SetParent(pile.Node, keepWorld: false);

@@ -16,7 +16,7 @@ public class TableTests
     public void A_fresh_table_is_frozen_for_a_second_and_a_half()
     {
         using var f = StationFixture.Boot(new StationSetup { Table = true });
-        f.GivePlayer("lvl1_Object", 2);
+        f.GivePlayer(PoolKeys.Item(1), 2);
         f.PlacePlayerAtTable();
         f.Host.RunSeconds(1.2f);
         Assert.True(f.Table!.enableCheck);
@@ -31,7 +31,7 @@ public class TableTests
     {
         using var f = Settled(new StationSetup());
         var table = f.Table!;
-        f.GivePlayer("lvl1_Object", 6);
+        f.GivePlayer(PoolKeys.Item(1), 6);
         f.Hub._nowControll = true;
         f.PlacePlayerAtTable();
         f.Host.RunSeconds(1);
@@ -70,7 +70,7 @@ public class TableTests
     {
         using var f = Settled(new StationSetup());
         var table = f.Table!;
-        f.GivePlayer("lvl1_Object", 6);
+        f.GivePlayer(PoolKeys.Item(1), 6);
         f.PlacePlayerAtTable();
         f.Host.RunSeconds(0.12f);
         f.PlacePlayer(StationFixture.Away);
@@ -81,7 +81,7 @@ public class TableTests
         Assert.Equal(delivered, table.stackObjects.Count);
 
         while (f.Player.stackObjects.Count > 0) f.Player.stackObjects.Pop();
-        f.GivePlayer("lvl2_Object", 2);
+        f.GivePlayer(PoolKeys.Item(2), 2);
         f.PlacePlayerAtTable();
         f.Host.RunSeconds(0.5f);
         Assert.Equal(delivered, table.stackObjects.Count);
@@ -94,7 +94,7 @@ public class TableTests
         using var f = Settled(new StationSetup { AlwaysOccupied = true });
         var table = f.Table!;
         Assert.True(table._onTableMan);
-        f.GivePlayer("lvl1_Object", 4);
+        f.GivePlayer(PoolKeys.Item(1), 4);
         f.PlacePlayerAtTable();
         f.StepPhysics();
         Assert.True(table.enableCheck);
@@ -105,7 +105,7 @@ public class TableTests
         // Standing on: nothing starts again, even with more to give (only walking in starts a delivery).
         f.Player._nowUsed = false;
         table.enableCheck = false;
-        f.GivePlayer("lvl1_Object", 2);
+        f.GivePlayer(PoolKeys.Item(1), 2);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(2, f.Player.stackObjects.Count);
     }
@@ -117,7 +117,7 @@ public class TableTests
         table._onManSetting = true;
         table.SetGuest();
         table._wantPizzaCnt = want;
-        for (int i = 0; i < delivered; i++) table.ObjectStacker(f.Take("lvl1_Object"));
+        for (int i = 0; i < delivered; i++) table.ObjectStacker(f.Take(PoolKeys.Item(1)));
         table.EatingNow();
     }
 
@@ -180,7 +180,7 @@ public class TableTests
     {
         using var f = Settled(new StationSetup());
         var table = f.Table!;
-        f.GivePlayer("lvl1_Object", 2);
+        f.GivePlayer(PoolKeys.Item(1), 2);
         f.PlacePlayerAtTable();
         f.Host.RunSeconds(3);
         Assert.Equal(2, table.stackObjects.Count);
@@ -221,11 +221,11 @@ public class TableTests
         for (int seed = 1; seed <= 12; seed++)
         {
             using var f = StationFixture.Boot(new StationSetup { Table = true, Guests = guests, Seed = seed });
-            Assert.Equal(0, f.Host.Engine.Settings.GetInt("pizza_StageJump"));
+            Assert.Equal(0, f.Host.Engine.Settings.GetInt(StoreKeys.StageJump));
             f.Table!.SetGuest();
             wants.Add(f.Table._wantPizzaCnt);
             Assert.InRange(f.Table._wantPizzaCnt, min, max);
-            Assert.Equal(1, f.Host.Engine.Settings.GetInt("pizza_StageJump"));
+            Assert.Equal(1, f.Host.Engine.Settings.GetInt(StoreKeys.StageJump));
             Assert.True(f.Hub.StageJump!.ActiveSelf);
         }
         Assert.True(wants.Count > 3, "the wanted count varies");
@@ -257,7 +257,7 @@ public class TableTests
         Assert.True(icons[0].GetChild(0).Object.ActiveSelf && icons[1].GetChild(0).Object.ActiveSelf);
 
         table._wantPizzaCnt = 1;
-        table.ObjectStacker(f.Take("lvl1_Object"));
+        table.ObjectStacker(f.Take(PoolKeys.Item(1)));
         table.EatingNow();
         f.Host.RunUntil(() => !table._onTableMan, 5, "the guest to leave");
         Assert.Equal(0, table.patienceValue);
@@ -279,7 +279,7 @@ public class TableTests
         using var f = Settled(new StationSetup { RvTable = rv });
         var table = f.Table!;
         f.LayCoins(table.moneyTable, onPile, 1);
-        var coin = f.Take("Money");
+        var coin = f.Take(PoolKeys.Money);
         coin.Node.Position = new Vector3(0, 3, 0);
         table.MoneyStacker(coin);
         f.Host.RunSeconds(0.2f);
@@ -295,7 +295,7 @@ public class TableTests
     {
         using var f = Settled(new StationSetup());
         var table = f.Table!;
-        for (int i = 0; i < 16; i++) table.MoneyStacker(f.Take("Money"));
+        for (int i = 0; i < 16; i++) table.MoneyStacker(f.Take(PoolKeys.Money));
         f.Host.RunSeconds(0.2f);
         var coins = table.moneyStackPlace.Children;
         Assert.Equal(new Vector3(0.47f * 2, 0, 0.8f), coins[7].LocalPosition);
@@ -309,7 +309,7 @@ public class TableTests
         using var f = Settled(new StationSetup());
         var table = f.Table!;
         f.Hub.upgradeCount.player_PizzaPrice = 3;
-        table.SideObjectStacker(f.Take("lvl1_Side"));
+        table.SideObjectStacker(f.Take(PoolKeys.Side));
         f.Host.RunSeconds(0.3f);
         Assert.Equal(0, table._takePizzaCnt);
         Assert.Equal(5, Assert.Single(table.moneyTable.moneyObjects).price);

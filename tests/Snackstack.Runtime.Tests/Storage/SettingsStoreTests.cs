@@ -47,6 +47,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(-0.1f, reopened.GetFloat(key + "#f"));
         Assert.Equal("余额不足~ 'x' \"y\" \0 end", reopened.GetString(key + "#s"));
         Assert.Equal("plain", reopened.GetString(key));
+        Assert.Equal([SettingKind.Int, SettingKind.Float, SettingKind.String], new[] { "#i", "#f", "#s" }.Select(k => reopened.KindOf(key + k)));
         Assert.Equal(4, reopened.Count);
         Assert.DoesNotContain(_log.Entries, e => e.Level >= LogLevel.Warning);
     }
@@ -91,8 +92,11 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(-1, store.GetInt("name", -1));
         Assert.True(store.HasKey("level"));
 
+        Assert.Null(store.KindOf("nothing"));
+
         // Writing another kind replaces the old one.
         store.SetString("level", "three");
+        Assert.Equal(SettingKind.String, store.KindOf("level"));
         Assert.Equal(0, store.GetInt("level"));
         Assert.Equal("three", store.GetString("level"));
     }

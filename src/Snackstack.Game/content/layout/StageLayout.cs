@@ -83,7 +83,7 @@ public sealed class PlayerEntry : StageEntry
 public sealed class TableEntry : StageEntry
 {
     public bool MODE_SWITCH_2 { get; init; }
-    public List<string> useKey { get; init; } = ["lvl1_Object"];
+    public List<string> useKey { get; init; } = [PoolKeys.Item(1)];
     public bool RV_Table { get; init; }
     public int sideMenuCount { get; init; }
     /// <summary>Seated figures: 1 for a single guest, 2 or more for a group.</summary>
@@ -111,7 +111,7 @@ public sealed class PackingEntry : StageEntry
 /// <summary>An express counter: a delivery bike that takes items of <see cref="useKey"/> away for coins.</summary>
 public sealed class ExpressEntry : StageEntry
 {
-    public string useKey { get; init; } = "lvl1_Packing";
+    public string useKey { get; init; } = PoolKeys.Packing(1);
     /// <summary>A mirror-image placement: the bike comes back from the other side.</summary>
     public bool _reverse { get; init; }
 }

@@ -85,7 +85,7 @@ public sealed class StageVariant
                     e["type"] = kind;
                     break;
                 case "Table" when foodType is { } kind && !IsTrue(e["RV_Table"]):
-                    e["useKey"] = new JsonArray("lvl" + kind.ToString(CultureInfo.InvariantCulture) + "_Object");
+                    e["useKey"] = new JsonArray(PoolKeys.Item(kind));
                     break;
                 case "UnlockPoint" when !IsTrue(e["mode_RV"]) && e["basePrice"] is JsonValue price && price.TryGetValue(out float p):
                     e["basePrice"] = MathF.Round(p * priceScale);

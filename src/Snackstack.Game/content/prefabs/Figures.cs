@@ -61,9 +61,9 @@ public static class Figures
     }
 
     /// <summary>A guest: walks on the nav area, with companions shown for a group.</summary>
-    public static readonly Prefab Guest = new("Guest", e =>
+    public static readonly Prefab Guest = new(PoolKeys.Guest, e =>
     {
-        var o = Kit.Obj(e, "Guest", tag: "Guest");
+        var o = Kit.Obj(e, PoolKeys.Guest, tag: "Guest");
         o.AddComponent<RigidBody>();
         o.AddComponent(new SphereCollider { Radius = 0.35f, Center = new Vector3(0, 0.5f, 0) });
         var look = GuestLooks[e.Random.Range(0, GuestLooks.Length)];
@@ -83,9 +83,9 @@ public static class Figures
     /// A staff member: the figure, its carried column in front and the staff behaviour. The body is a trigger
     /// so that stations, and other staff members, notice it.
     /// </summary>
-    public static readonly Prefab Staff = new("Supporter", e =>
+    public static readonly Prefab Staff = new(PoolKeys.Supporter, e =>
     {
-        var o = Kit.Obj(e, "Supporter", tag: "NPC");
+        var o = Kit.Obj(e, PoolKeys.Supporter, tag: "NPC");
         o.AddComponent<RigidBody>();
         o.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.4f, Center = new Vector3(0, 0.5f, 0) });
         var anim = Rig(o, StaffLook);

@@ -7,18 +7,18 @@ namespace Snackstack.Game;
 public static class Items
 {
     /// <summary>A coin (a stack item worth <see cref="StackObject.price"/>).</summary>
-    public static readonly Prefab Coin = new("Money", e =>
+    public static readonly Prefab Coin = new(PoolKeys.Money, e =>
     {
-        var o = Kit.Obj(e, "Money", tag: "Money");
-        o.AddComponent(new StackObject { stackObjectKey = "Money", price = 1 });
+        var o = Kit.Obj(e, PoolKeys.Money, tag: "Money");
+        o.AddComponent(new StackObject { stackObjectKey = PoolKeys.Money, price = 1 });
         Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.40f, 0.09f, 0.40f), "gold", new Vector3(0, 0.045f, 0));
         return o;
     });
 
     /// <summary>The coin image that flies to the money counter (an interface image).</summary>
-    public static readonly Prefab CoinImage = new("Img_Money", e =>
+    public static readonly Prefab CoinImage = new(PoolKeys.Img_Money, e =>
     {
-        var o = Kit.Obj(e, "Img_Money");
+        var o = Kit.Obj(e, PoolKeys.Img_Money);
         var rect = o.AddComponent<RectLayout>();
         rect.SizeDelta = new Vector2(70, 70);
         o.AddComponent(new Image { Sprite = "coin" });
@@ -29,9 +29,9 @@ public static class Items
     /// The product of a machine of kind <paramref name="type"/>: a box (pizza), a bucket (chicken) or a pie dish,
     /// with one child per menu model (a coloured topping or sticker) and, last, the gold seal of a special menu.
     /// </summary>
-    public static Prefab Product(int type) => new($"lvl{type}_Object", e =>
+    public static Prefab Product(int type) => new(PoolKeys.Item(type), e =>
     {
-        var key = $"lvl{type}_Object";
+        var key = PoolKeys.Item(type);
         var o = Kit.Obj(e, key, tag: "MainStack");
         o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 4 * type });
         switch (type)
@@ -64,9 +64,9 @@ public static class Items
     }
 
     /// <summary>The closed box a packing machine of kind <paramref name="type"/> makes: kraft cardboard with a coloured band.</summary>
-    public static Prefab PackedBox(int type) => new($"lvl{type}_Packing", e =>
+    public static Prefab PackedBox(int type) => new(PoolKeys.Packing(type), e =>
     {
-        var key = $"lvl{type}_Packing";
+        var key = PoolKeys.Packing(type);
         var o = Kit.Obj(e, key, tag: "MainStack");
         o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 10 * type });
         // As tall as a column slot of its kind, so a pile of boxes stands without gaps or overlaps.
@@ -79,10 +79,10 @@ public static class Items
     });
 
     /// <summary>A side dish (drink) that staff sell at a table.</summary>
-    public static readonly Prefab Side = new("lvl1_Side", e =>
+    public static readonly Prefab Side = new(PoolKeys.Side, e =>
     {
-        var o = Kit.Obj(e, "lvl1_Side", tag: "SideStack");
-        o.AddComponent(new StackObject { stackObjectKey = "lvl1_Side", price = 2 });
+        var o = Kit.Obj(e, PoolKeys.Side, tag: "SideStack");
+        o.AddComponent(new StackObject { stackObjectKey = PoolKeys.Side, price = 2 });
         Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.22f, 0.34f, 0.22f), "oven_red", new Vector3(0, 0.17f, 0));
         Kit.Part(o.Node, "straw", MeshShape.Cylinder, new Vector3(0.04f, 0.2f, 0.04f), "apron", new Vector3(0.04f, 0.42f, 0));
         return o;
@@ -120,7 +120,7 @@ public static class Items
         return o;
     });
 
-    public static readonly Prefab SmokeBoom = Burst("FX_SmokeBoom", "smoke", 24, 3.5f, 0.45f, 0.7f, -1f);
-    public static readonly Prefab Dust = Burst("FX_Dust", "smoke", 8, 1.5f, 0.18f, 0.35f, 0.5f);
-    public static readonly Prefab CircleBoom = Burst("CircleBoom", "gold", 18, 4f, 0.2f, 0.5f, 0f);
+    public static readonly Prefab SmokeBoom = Burst(PoolKeys.FX_SmokeBoom, "smoke", 24, 3.5f, 0.45f, 0.7f, -1f);
+    public static readonly Prefab Dust = Burst(PoolKeys.FX_Dust, "smoke", 8, 1.5f, 0.18f, 0.35f, 0.5f);
+    public static readonly Prefab CircleBoom = Burst(PoolKeys.CircleBoom, "gold", 18, 4f, 0.2f, 0.5f, 0f);
 }

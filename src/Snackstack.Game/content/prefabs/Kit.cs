@@ -6,7 +6,7 @@ namespace Snackstack.Game;
 /// <summary>Small helpers the prefab builders share: objects, meshes, zones, labels.</summary>
 internal static class Kit
 {
-    public static SceneObject Obj(Engine e, string name, Node? parent = null, Vector3? at = null, string? tag = null, int layer = 0)
+    public static SceneObject Obj(Engine e, string name, Node? parent = null, Vector3? at = null, string? tag = null, int layer = Layers.Default)
     {
         var o = new SceneObject(e, name, parent);
         if (tag != null) o.Tag = tag;

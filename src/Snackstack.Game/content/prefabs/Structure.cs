@@ -6,13 +6,10 @@ namespace Snackstack.Game;
 /// <summary>Floors, walls, doors, the exit, the tutorial's barrier and arrow, the guest station and decor.</summary>
 public static class Structure
 {
-    /// <summary>The layer walkable floor pieces are on; the walkable area is built from this layer.</summary>
-    public const int FloorLayer = 8;
-
     public static SceneObject Floor(Engine e, Node parent, FloorEntry f)
     {
         bool walkable = f.look != "ground";
-        var o = Kit.Obj(e, f.id ?? "Floor", parent, f.position, layer: walkable ? FloorLayer : 0);
+        var o = Kit.Obj(e, f.id ?? "Floor", parent, f.position, layer: walkable ? Layers.Floor : Layers.Default);
         Kit.Turn(o, f.yaw);
         string material = f.look switch { "floor" => Palette.poor_Playboard, "path" => Palette.poor_Flat, _ => "grass" };
         Kit.Mesh(o, MeshShape.Box, f.size, material, new Vector3(0, -f.size.Y / 2, 0));

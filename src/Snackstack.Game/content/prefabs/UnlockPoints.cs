@@ -48,7 +48,7 @@ public static class UnlockPoints
                 {
                     case FloorEntry:
                         o.Tag = "Pool";
-                        if (!o.ActiveSelf) o.Layer = 0;
+                        if (!o.ActiveSelf) o.Layer = Layers.Default;
                         break;
                     case ArrowEntry:
                         o.Tag = "Arrow";
