@@ -48,6 +48,7 @@ public static class Launcher
                 PresetSettings = options.Sets,
                 Seed = seed,
                 Clock = ClockFor(options),
+                FailOnLoggedError = options.FailOnLoggedError,
                 Setup = engine => RegisterScenes(engine, options),
             });
         }

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public DateTime? Clock { get; init; }
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
+    /// <summary>Tests that run the whole program in-process fail it on the first error the game logs.</summary>
+    internal bool FailOnLoggedError { get; init; }
 
     /// <summary>
     /// A headless run's clock starts here unless told otherwise, so a seeded run sees the same dates (offline

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Snackstack.Desktop.Cli;
+using Snackstack.Game;
 using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Tests.Launch;
@@ -26,17 +27,17 @@ public sealed class RepeatableRunTests : IDisposable
     /// <summary>A player who left shop 2 (two tables and an oven open) at 08:50 and comes back.</summary>
     private static Dictionary<string, object> ReturningToShop2() => new()
     {
-        ["StartCheck"] = 2,
-        ["PlayerCheck"] = 2,
-        ["TimeSetting"] = 1,
-        ["StageSize1"] = 1,
-        ["LastStage"] = 2,
-        ["Unlock_0_Data_2"] = 1,
-        ["Unlock_1_Data_2"] = 1,
-        ["Unlock_2_Data_2"] = 1,
-        ["StageTime_2"] = "20261224085000",
-        ["isUnlockTask"] = 1,
-        ["money"] = 300,
+        [StoreKeys.StartCheck] = 2,
+        [StoreKeys.PlayerCheck] = 2,
+        [StoreKeys.TimeSetting] = 1,
+        [StoreKeys.StageSizePizza] = 1,
+        [StoreKeys.LastStage] = 2,
+        [StoreKeys.UnlockData(0, 2)] = 1,
+        [StoreKeys.UnlockData(1, 2)] = 1,
+        [StoreKeys.UnlockData(2, 2)] = 1,
+        [StoreKeys.StageTime(2)] = "20261224085000",
+        [StoreKeys.IsUnlockTask] = 1,
+        [StoreKeys.Money] = 300,
     };
 
     private sealed record Outcome(string Report, IReadOnlyDictionary<string, string> Stored, string Events, string Log);
@@ -47,7 +48,7 @@ public sealed class RepeatableRunTests : IDisposable
         var report = Path.Combine(dir, "report.json");
         var parsed = CommandLine.Parse(["--headless", "--autopilot", "--seed", "7", "--seconds", "40",
             "--data-dir", dir, "--report", report, .. extra]);
-        var options = Assert.IsType<LaunchOptions>(parsed.Options) with { Sets = ReturningToShop2() };
+        var options = Assert.IsType<LaunchOptions>(parsed.Options) with { Sets = ReturningToShop2(), FailOnLoggedError = true };
 
         Assert.Equal(ExitCodes.Ok, Launcher.Run(options));
 

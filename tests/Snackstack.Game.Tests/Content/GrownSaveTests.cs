@@ -11,7 +11,7 @@ public class GrownSaveTests
     [Fact]
     public void Every_key_of_a_grown_save_is_in_the_catalogue_with_its_kind()
     {
-        using var host = GameHost.Boot(new HostOptions { Seed = 7, Publisher = new ScriptedPublisherSdk(), Setup = BootScene.RegisterAll });
+        using var host = Strict.Boot(new HostOptions { Seed = 7, Publisher = new ScriptedPublisherSdk(), Setup = BootScene.RegisterAll });
         host.LoadScene(StageBuilder.SceneName(1));
         PlayStats.Reset();
         var bot = new SceneObject(host.Engine, "Autopilot").AddComponent(new Autopilot { useVideoPoints = true });
@@ -67,7 +67,7 @@ public class GrownSaveTests
             [StoreKeys.SupportMoveSpeedOld] = 3, [StoreKeys.PlayerPizzaPrice] = 7, [StoreKeys.StageSizeOld] = 2,
             [StoreKeys.UnlockDataOld(0)] = 1, [StoreKeys.UnlockRVOld(1)] = 1,
         };
-        using var host = GameHost.Boot(new HostOptions { Seed = 3, PresetSettings = old, Setup = BootScene.RegisterAll });
+        using var host = Strict.Boot(new HostOptions { Seed = 3, PresetSettings = old, Setup = BootScene.RegisterAll });
         AssertEveryKeyIsKnown(host.Engine.Settings);
 
         host.LoadScene(StageBuilder.SceneName(1));

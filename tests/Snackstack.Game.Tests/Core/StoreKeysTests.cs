@@ -120,7 +120,7 @@ public class StoreKeysTests
     [Fact]
     public void Levels_reach_to_the_end_of_their_price_lists()
     {
-        using var host = GameHost.Boot(new HostOptions { Setup = BootScene.RegisterAll });
+        using var host = Strict.Boot(new HostOptions { Setup = BootScene.RegisterAll });
         var counts = UpgradeBuilder.LevelCounts(host.Engine);
         foreach (var row in UpgradeRows.All)
         {
