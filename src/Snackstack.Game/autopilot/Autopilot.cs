@@ -10,7 +10,7 @@ namespace Snackstack.Game;
 /// afford. It plans over the walkable area and re-plans when stuck. Serving comes first; shopping happens
 /// only when the bot is not carrying food someone is waiting for.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     /// <summary>Seconds between decisions about what to do next.</summary>
     public float replanEvery = 0.25f;
@@ -22,6 +22,8 @@ public sealed class Autopilot : Component
     public bool useUpgrades = true;
     /// <summary>Stand on rewarded-video points too (each stay asks for one video). Off: they are left alone.</summary>
     public bool useVideoPoints;
+    /// <summary>Buy the next shop once this one has no money point left, and travel there.</summary>
+    public bool useFranchise = true;
     /// <summary>Seconds between two visits to the counters, and between two video points.</summary>
     public float shopEvery = 20f, videoEvery = 60f;
 
@@ -75,6 +77,7 @@ public sealed class Autopilot : Component
         if (_stick != stick) { _stick = stick; _steering = false; _goal = null; EndShopping(); }
         if (_countersOf != hub) FindCounters(hub);
         if (TakeOfflineEarnings(hub)) return;
+        if (useFranchise && Franchise(hub)) return;
 
         if (_shop is ShopStep.Settling or ShopStep.Pressed or ShopStep.Lifted)
         {
@@ -88,7 +91,8 @@ public sealed class Autopilot : Component
         if (_shop == ShopStep.Going) CheckArrivedAtCounter(hub);
     }
 
-    private bool _earningsPressed;
+    /// <summary>A tap is down: it is lifted on the next frame, before anything else.</summary>
+    private bool _tapHeld;
 
     /// <summary>
     /// A pop-up covers the screen: tap the earnings panel's take button, or the closing pop-up's reopen
@@ -96,10 +100,10 @@ public sealed class Autopilot : Component
     /// </summary>
     private bool TakeOfflineEarnings(MainSystem hub)
     {
-        if (_earningsPressed)
+        if (_tapHeld)
         {
             Engine.Input.Release();
-            _earningsPressed = false;
+            _tapHeld = false;
             return true;
         }
         Button? take = null;
@@ -112,10 +116,16 @@ public sealed class Autopilot : Component
             if (!day.onPlayBtn.ActiveInHierarchy) return true;
             take = day.onPlayBtn.GetComponent<Button>();
         }
-        if (take == null || Engine.Ui.ScreenRectOf(take) is not { } rect) return false;
+        return take != null && Tap(take);
+    }
+
+    /// <summary>Presses the middle of a button on screen (lifted next frame); false when it is not on screen.</summary>
+    private bool Tap(Button button)
+    {
+        if (Engine.Ui.ScreenRectOf(button) is not { } rect) return false;
         Release();
         Engine.Input.Press(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
-        _earningsPressed = true;
+        _tapHeld = true;
         return true;
     }
 

@@ -40,15 +40,31 @@ public sealed class RepeatableRunTests : IDisposable
         [StoreKeys.Money] = 300,
     };
 
+    /// <summary>Every money point of the first shop open, and money for the second: the bot buys it and travels.</summary>
+    private static Dictionary<string, object> FinishedFirstShop()
+    {
+        var preset = new Dictionary<string, object>
+        {
+            [StoreKeys.StartCheck] = 2,
+            [StoreKeys.PlayerCheck] = 2,
+            [StoreKeys.StageJump] = 1,
+            [StoreKeys.Money] = 30000,
+        };
+        for (int i = 0; i < 20; i++) preset[StoreKeys.UnlockData(i, 1)] = 1;
+        return preset;
+    }
+
     private sealed record Outcome(string Report, IReadOnlyDictionary<string, string> Stored, string Events, string Log);
 
-    private Outcome Run(string name, params string[] extra)
+    private Outcome Run(string name, string[] extra) => RunFrom(name, ReturningToShop2(), extra);
+
+    private Outcome RunFrom(string name, Dictionary<string, object> preset, params string[] extra)
     {
         var dir = Path.Combine(_root, name);
         var report = Path.Combine(dir, "report.json");
         var parsed = CommandLine.Parse(["--headless", "--autopilot", "--seed", "7", "--seconds", "40",
             "--data-dir", dir, "--report", report, .. extra]);
-        var options = Assert.IsType<LaunchOptions>(parsed.Options) with { Sets = ReturningToShop2(), FailOnLoggedError = true };
+        var options = Assert.IsType<LaunchOptions>(parsed.Options) with { Sets = preset, FailOnLoggedError = true };
 
         Assert.Equal(ExitCodes.Ok, Launcher.Run(options));
 
@@ -84,6 +100,20 @@ public sealed class RepeatableRunTests : IDisposable
         Assert.Equal(first.Events, second.Events);
         Assert.StartsWith(shopClockStartsWith, first.Stored["StageTime_2"].Split('|')[2]);
         Assert.Contains("\"stage\":2", first.Report);
+    }
+
+    [Fact]
+    public void A_seeded_run_that_buys_the_next_shop_and_travels_there_repeats_exactly()
+    {
+        var first = RunFrom("travel 1", FinishedFirstShop());
+        var second = RunFrom("travel 2", FinishedFirstShop());
+
+        Assert.Equal(first.Report, second.Report);
+        Assert.Equal(first.Stored, second.Stored);
+        Assert.Equal(first.Events, second.Events);
+        Assert.Contains("\"stage\":2", first.Report);
+        Assert.Equal("1|0|", first.Stored[StoreKeys.StageSizePizza]);
+        Assert.Equal(2, int.Parse(first.Stored[StoreKeys.LastStage].Split('|')[0], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
