@@ -109,9 +109,16 @@ public class CullingAndPrepTests
         var prep = new ScenePrep { Canvases = new WorldSpaceCanvasPass() };
         for (int i = 0; i < 3; i++) prep.Prepare(s.Engine, camera, SceneFixture.Aspect);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) prep.Prepare(s.Engine, camera, SceneFixture.Aspect);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Once warm, ten frames in a row allocate nothing. A one-off (seen once under a loaded machine, in a
+        // run of the whole suite) may still fall in the first window; an allocation every frame falls in both.
+        long allocated = 0;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) prep.Prepare(s.Engine, camera, SceneFixture.Aspect);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(prep.Stats.Meshes > 1000, $"only {prep.Stats.Meshes} meshes in view");
