@@ -25,7 +25,7 @@ public static class CommandLine
         var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window's frame rate (default 60; 0 = uncapped, for measuring).", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers, so a headless run can be repeated exactly (default: a new seed each launch).", HelpName = "N" };
         var clock = new Option<string?>("--clock") { Description = "Start the player's local clock at this date and time (ISO local, e.g. 2026-12-24T09:00); it then runs with the game. Default: the machine's clock in the window, " + LaunchOptions.HeadlessClockText + " headless.", HelpName = "DATETIME" };
-        var set = new Option<string[]>("--set") { Description = "Write a settings value before the game boots (repeatable): an integer, a decimal number or else a string.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
+        var set = new Option<string[]>("--set") { Description = "Write a stored value before the game boots (repeatable): a key the game stores, with a value of its kind and range.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
