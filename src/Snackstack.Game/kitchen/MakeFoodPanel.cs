@@ -20,6 +20,8 @@ public sealed class MakeFoodPanel : BasePanel
     public Label txt_mwJindu = null!;
     public SceneObject? effect_fire;
     public SceneObject btn_delicious = null!;
+    /// <summary>The panel's close button, hidden while a cook is under way.</summary>
+    public SceneObject? btn_close;
     public SceneObject obj_NotMake = null!;
     public SceneObject obj_getCommon = null!;
     public Image img_makedCommonIcon = null!;
@@ -112,8 +114,13 @@ public sealed class MakeFoodPanel : BasePanel
         if (Store.GetInt(TutorialKey) == 0) GuidPlay(1);
     }
 
+    /// <summary>A cook has started and its result is not shown yet.</summary>
+    public bool IsCooking { get; private set; }
+
     public override void Hide()
     {
+        // The cook is already recorded; closing now would show its result over a closed panel.
+        if (IsCooking) return;
         base.Hide();
         RecoverBotomItem();
         if (!toogle_pizza.IsOn) toogle_pizza.IsOn = true; // runs its switch-on handling
@@ -375,6 +382,12 @@ public sealed class MakeFoodPanel : BasePanel
         {
             menuConfig.SetDarkFood(DarkCount() + 1, SlotId(0), SlotId(1), SlotId(2));
         }
+        // The ingredients are spent the moment the cook starts: closing the panel or leaving the scene now
+        // must not hand them back for a cook that already counted.
+        chooseFoodDic.Clear();
+        chooseCount = 0;
+        IsCooking = true;
+        btn_close?.SetActive(false);
         StartRoutine(ShowResult(menu));
     }
 
@@ -394,6 +407,8 @@ public sealed class MakeFoodPanel : BasePanel
         smoke2?.SetActive(false);
         if (kaoxiang != null) kaoxiang.LocalRotation = Quaternion.Identity;
         jindutiao?.Object.SetActive(false);
+        IsCooking = false;
+        btn_close?.SetActive(true);
         foodResultPanel.Init(menu, menuConfig);
         foodResultPanel.Display();
         foreach (var o in enableObjects) o.SetActive(true);

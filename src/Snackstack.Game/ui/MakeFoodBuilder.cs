@@ -30,6 +30,7 @@ public static class MakeFoodBuilder
         var panel = new MakeFoodPanel();
         BuildPanel(canvas, "MakeFoodPanel", Title, new Vector2(1000, 1580), panel);
         var body = panel.panel;
+        panel.btn_close = body.FindDeep("btn_close")?.Object;
 
         // Preview and the oven show.
         var oven = Widget(e, "Oven", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 300));

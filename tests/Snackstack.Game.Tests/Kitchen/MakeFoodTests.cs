@@ -109,6 +109,39 @@ public class MakeFoodTests
         Assert.False(f.Panel.btn_Make.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    [InlineData("scene change")]
+    public void A_cook_under_way_keeps_its_ingredients_spent_whatever_cuts_it_short(string how)
+    {
+        using var f = CookingShop.Boot();
+        f.Own(1, 1);
+        f.Own(2, 1);
+        f.Own(3, 1);
+        f.Panel.Display(1);
+        f.Choose(1, 2, 3);
+        int cooks = f.Menus.GetMenuConfig(1).MakeFoodCount();
+        f.Panel.MakeFoodClick();
+        f.Host.Step();
+        Assert.False(f.Panel.btn_close!.ActiveSelf); // no way out while it cooks
+
+        switch (how)
+        {
+            case "close button": f.Panel.btn_close.GetComponent<Button>()!.OnClick.Invoke(); break;
+            case "back key": f.Panel.Hide(); break;
+            case "scene change": f.Host.LoadScene(MiniShop.SceneName); break;
+        }
+        f.Host.Step();
+
+        Assert.Equal(cooks + 1, f.Menus.GetMenuConfig(1).MakeFoodCount()); // the cook counted…
+        Assert.Equal([0, 0, 0], new[] { f.Owned(1), f.Owned(2), f.Owned(3) }); // …and its ingredients are not handed back
+        if (how == "scene change") return;
+        Assert.True(f.Panel.isShow); // the panel stays open and shows the result there
+        f.Host.RunUntil(() => f.Panel.foodResultPanel.Object.ActiveSelf, MakeFoodPanel.CookSeconds + 1, "the result");
+        Assert.True(f.Panel.btn_close.ActiveSelf);
+    }
+
     [Fact]
     public void A_menu_once_delicious_cannot_be_cooked_again_and_a_known_one_shows_its_name()
     {
