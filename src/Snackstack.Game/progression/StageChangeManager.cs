@@ -62,14 +62,27 @@ public sealed class StageChangeManager : Component
         OriginAdsRect.Instance?.HideAds("load_msg");
     }
 
-    /// <summary>The chain counts as stored, or, from an old save with only the single count, derived from it.</summary>
+    /// <summary>The chain counts as stored (an old save's single count adopted first).</summary>
     private (int S1, int S2, int S3, int Old) Counts()
     {
-        int old = Store.GetInt(StoreKeys.StageSizeOld);
-        if (Store.HasKey(StoreKeys.StageSizePizza) || Store.HasKey(StoreKeys.StageSizeChicken) || Store.HasKey(StoreKeys.StageSizePie))
-            return (GetStageSize(1), GetStageSize(2), GetStageSize(3), old);
-        int n = Math.Min(old, StageCount);
-        return n <= 3 ? (n, 0, 0, n) : n <= 7 ? (3, n - 3, 0, n) : (3, 4, n - 7, n);
+        AdoptOldCount();
+        return (GetStageSize(1), GetStageSize(2), GetStageSize(3), Store.GetInt(StoreKeys.StageSizeOld));
+    }
+
+    /// <summary>
+    /// A save from before the chains holds only the number of shops bought. The chain counts derived from it
+    /// are stored, so that buying a shop, which counts up its chain's stored number, keeps the shops owned.
+    /// </summary>
+    private void AdoptOldCount()
+    {
+        if (Store.HasKey(StoreKeys.StageSizePizza) || Store.HasKey(StoreKeys.StageSizeChicken) || Store.HasKey(StoreKeys.StageSizePie)) return;
+        int n = Math.Min(Store.GetInt(StoreKeys.StageSizeOld), StageCount);
+        if (n <= 0) return;
+        var (s1, s2, s3) = n <= 3 ? (n, 0, 0) : n <= 7 ? (3, n - 3, 0) : (3, 4, n - 7);
+        Store.SetInt(StoreKeys.StageSize(1), s1);
+        Store.SetInt(StoreKeys.StageSize(2), s2);
+        Store.SetInt(StoreKeys.StageSize(3), s3);
+        Engine.Log.Info($"Shop counts of an old save adopted: {n} → pizza {s1}, chicken {s2}, pie {s3}");
     }
 
     /// <summary>Rebuilds every button: owned shops travel, the next shop of each chain buys, the rest are closed.</summary>
@@ -129,6 +142,7 @@ public sealed class StageChangeManager : Component
         var hub = MainSystem.inst;
         int price = Store.GetInt(StoreKeys.StagePrice(stage));
         if (hub.money < price) return;
+        AdoptOldCount();
         hub.SubMoney(price);
         var (chain, prefix) = stage <= 4 ? (1, "111stage == ") : stage <= 8 ? (2, "222stage == ") : (3, "333stage == ");
         int count = GetStageSize(chain) + 1;
@@ -153,6 +167,7 @@ public sealed class StageChangeManager : Component
     /// <summary>Some next shop is affordable with the stored counts.</summary>
     public bool CanUnlock()
     {
+        AdoptOldCount();
         int s1 = GetStageSize(1), s2 = GetStageSize(2), s3 = GetStageSize(3);
         double money = MainSystem.inst.money;
         return (s1 < 3 && money >= Store.GetInt(StoreKeys.StagePrice(s1 + 2)))

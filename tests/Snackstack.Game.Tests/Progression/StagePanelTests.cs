@@ -77,12 +77,17 @@ public class StagePanelTests
     }
 
     [Fact]
-    public void An_old_save_with_only_the_single_count_shows_its_shops_from_it()
+    public void An_old_save_with_only_the_single_count_keeps_its_shops_when_another_is_bought()
     {
         using var f = StagePanelShop.Boot(new() { [StoreKeys.StageSizeOld] = 5 }, money: 1_000_000);
         f.Open();
         Assert.Equal("oooooobcbccc", f.Faces());
-        Assert.False(f.Store.HasKey(StoreKeys.StageSizePizza)); // derived for the display only
+        // The counts derived from the old one are stored, so buying counts on from them.
+        Assert.Equal([3, 2, 0], new[] { StoreKeys.StageSizePizza, StoreKeys.StageSizeChicken, StoreKeys.StageSizePie }.Select(f.Store.GetInt));
+
+        f.Tap(7);
+        Assert.Equal("oooooooBbccc", f.Faces());
+        Assert.Equal(3, f.Store.GetInt(StoreKeys.StageSizeChicken));
     }
 
     [Fact]
