@@ -91,7 +91,7 @@ public sealed class DataManager : Component
         Store.SetFloat(StoreKeys.SupportMoveSpeed(s), Hub.support_MoveSpeed);
         Store.SetInt(StoreKeys.SupportCount(s), Hub.support_Count);
         Store.SetInt(StoreKeys.SupportCountRVOf(s), Hub.support_Count_RV);
-        Store.SetInt(StoreKeys.Money, MainSystem.StoredMoney(Hub.money));
+        Hub.SaveMoney();
     }
 
     /// <summary>Copies a save from before stages to the stage-1 keys.</summary>

@@ -19,10 +19,22 @@ public sealed partial class MainSystem
         AfterMoneyChange();
     }
 
+    /// <summary>The money an evaluation build plays with.</summary>
+    public const double EvaluationMoney = 999999999999;
+
+    /// <summary>An evaluation build: its money lives in memory only and never reaches the save.</summary>
+    public bool isEvaluation;
+
+    /// <summary>Stores the money, except in an evaluation build.</summary>
+    public void SaveMoney()
+    {
+        if (!isEvaluation) Store.SetInt(StoreKeys.Money, StoredMoney(money));
+    }
+
     private void AfterMoneyChange()
     {
         MoneySet(text_Money, money);
-        Store.SetInt(StoreKeys.Money, StoredMoney(money));
+        SaveMoney();
         stageChangeManager?.RedPointRefresh();
     }
 

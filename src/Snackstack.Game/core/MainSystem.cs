@@ -156,6 +156,9 @@ public sealed partial class MainSystem : Component
         AllStageObjectCaller();
         SetSupporters();
         myNav.BuildNavMesh();
+        // An evaluation build plays with all the money there is, in memory only: the save keeps its own.
+        isEvaluation = OriginAdsRect.IsPingCe;
+        if (isEvaluation) money = EvaluationMoney;
         MoneySet(text_Money, money);
         // The red dot is told after every change of money; a launch with enough money already shows it.
         stageChangeManager?.RedPointRefresh();

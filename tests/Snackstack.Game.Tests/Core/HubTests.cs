@@ -51,6 +51,22 @@ public class HubTests
         Assert.Equal(0, shop.Hub.money);
     }
 
+    [Theory]
+    [InlineData(false, 500, 505)]
+    [InlineData(true, MainSystem.EvaluationMoney, 500)]
+    public void An_evaluation_build_plays_with_all_the_money_and_never_stores_it(bool evaluation, double playsWith, int storedAfter)
+    {
+        using var shop = MiniShop.Boot((e, _) => ((ScriptedPublisherSdk)e.Publisher).SetHostFlag("IsPingCe", evaluation),
+            new Dictionary<string, object> { [StoreKeys.Money] = 500 });
+        Assert.Equal(playsWith, shop.Hub.money);
+
+        shop.Hub.SubMoney(0);
+        shop.Hub.AddMoney(5);
+        DataManager.inst.DataSaver_Player();
+
+        Assert.Equal(storedAfter, shop.Host.Engine.Settings.GetInt(StoreKeys.Money));
+    }
+
     [Fact]
     public void A_first_launch_gets_the_gift_and_no_guests()
     {
