@@ -171,7 +171,7 @@ public static class UpgradeBuilder
         video.AddComponent(new Image { Sprite = "btn_purple" });
         var videoButton = video.AddComponent<Button>();
         var videoIcon = Widget(e, video.Node, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
-        videoIcon.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        ShellBuilder.VideoIcon(videoIcon);
         var freeObj = Kit.Obj(e, "Text", video.Node);
         var freeRect = freeObj.AddComponent<RectLayout>();
         freeRect.AnchorMin = new Vector2(0.38f, 0);

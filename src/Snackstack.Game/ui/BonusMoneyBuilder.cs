@@ -27,7 +27,7 @@ public static class BonusMoneyBuilder
         var take = TextButton(amount.Node, "takeBtn", "btn_yellow", "领取", new Vector2(0.5f, 1), new Vector2(-180, -80), new Vector2(320, 120));
         var twice = TextButton(amount.Node, "doubelBtn", "btn_green", "双倍领取", new Vector2(0.5f, 1), new Vector2(180, -80), new Vector2(320, 120));
         var video = Widget(e, "Video", twice.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
-        video.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(video);
 
         var manager = root.AddComponent(new BonusMoneyManager { moneyText = text });
         take.OnClick.AddListener(manager.GetMoney);

@@ -40,7 +40,7 @@ public static class DayTimeBuilder
         var matIcon = offer.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var rv = TextButton(body.Node, "RvButton", "btn_green", "免费领取", new Vector2(0.5f, 1), new Vector2(-180, -110), new Vector2(320, 120));
         var video = Widget(e, "Video", rv.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
-        video.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(video);
         var reopen = TextButton(body.Node, "onPlayBtn", "btn_yellow", "继续营业", new Vector2(0.5f, 1), new Vector2(180, -110), new Vector2(320, 120));
 
         var manager = canvas.AddComponent(new DayTimeManager

@@ -99,7 +99,7 @@ public static class FoodMatsBuilder
         var price = Text(money.Node, "Price", Centre, new Vector2(20, 0), new Vector2(110, 50), "", 34, Color.White, bold: true);
         var frame = Widget(e, "RvFrame", badge.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var rv = Widget(e, "RvUnlock", frame.Node, Centre, Centre, Vector2.Zero, new Vector2(52, 52));
-        rv.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(rv);
 
         // The lock cover takes the row's taps (a button of its own that does nothing), so a locked
         // ingredient cannot be bought.

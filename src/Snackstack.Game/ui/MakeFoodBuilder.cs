@@ -91,7 +91,7 @@ public static class MakeFoodBuilder
         var magic = TextButton(body, "btn_delicious", "btn_purple", "美味魔法", new Vector2(0.5f, 0), new Vector2(250, 900), new Vector2(300, 130));
         magic.OnClick.AddListener(panel.DeliciousIncreaseRVClick);
         var video = Widget(e, "Video", magic.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -50), new Vector2(70, 70));
-        video.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(video);
         panel.btn_delicious = magic.Object;
 
         // Tabs.
@@ -180,7 +180,7 @@ public static class MakeFoodBuilder
         var price = Text(money.Node, "Price", Centre, new Vector2(24, 0), new Vector2(110, 60), "", 38, Color.White, bold: true);
         var frame = Widget(e, "RvFrame", bottom.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var rv = Widget(e, "RvUnlock", frame.Node, Centre, Centre, Vector2.Zero, new Vector2(70, 70));
-        rv.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(rv);
 
         return o.AddComponent(new MakeFoodItem
         {

@@ -19,7 +19,7 @@ public static class RewardButtonBuilder
         var picture = Widget(e, "Img", o.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(70, 70));
         var img = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var video = Widget(e, "Video", o.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(48, 48));
-        video.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        VideoIcon(video);
         o.SetActive(false);
         return holder.AddComponent(new RewardEventButtonManager { button = button, btnImg = img, btnGauge = gauge });
     }

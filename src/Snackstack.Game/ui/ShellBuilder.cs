@@ -191,6 +191,13 @@ public static class ShellBuilder
 
     // ---- Kitchen panel frame ----
 
+    /// <summary>The video mark on a button or point: shown only while the publisher wants video icons.</summary>
+    public static void VideoIcon(SceneObject icon)
+    {
+        icon.AddComponent(new Image { Sprite = "icon_video", RaycastTarget = false });
+        icon.AddComponent<AdsIconEnable>();
+    }
+
     /// <summary>
     /// A kitchen panel: dimmed backdrop, a rounded body with a title and a close button bound to Hide.
     /// Its content goes under <see cref="BasePanel.panel"/>. Both start hidden.

@@ -99,6 +99,27 @@ public class AdSurfaceTests
     }
 
     [Fact]
+    public void Every_video_icon_of_a_shop_follows_the_icon_switch()
+    {
+        var sdk = new ScriptedPublisherSdk();
+        sdk.SetCustomSwitch("vlogo", "0");
+        using var host = Strict.Boot(new HostOptions
+        {
+            Publisher = sdk,
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
+            Setup = BootScene.RegisterAll,
+        });
+        host.LoadScene(StageBuilder.SceneName(1));
+        host.RunSeconds(2);
+
+        // Panels, pop-ups, offers, counters and video points: every video mark the shop builds.
+        var icons = host.All<Image>(includeInactive: true).Where(i => i.Sprite == "icon_video").ToList();
+        Assert.True(icons.Count >= 6, $"only {icons.Count} video icons found");
+        Assert.All(icons, i => Assert.NotNull(i.Object.GetComponent<AdsIconEnable>()));
+        Assert.DoesNotContain(icons, i => i.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_icon_switch_asks_six_times_one_and_a_half_real_seconds_apart_then_keeps_the_icons()
     {
         using var f = AdFixture.Boot();

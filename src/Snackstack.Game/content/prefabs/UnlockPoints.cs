@@ -89,7 +89,9 @@ public static class UnlockPoints
             Sprite = "gauge_ring", FillMethod = ImageFillMethod.Radial360, FillAmount = 0,
             Color = u.mode_RV ? new Color(1f, 0.80f, 0.2f) : new Color(0.35f, 0.90f, 0.40f),
         });
-        Widget(ui.Node, "Icon", new Vector2(0, -48), new Vector2(70, 70)).AddComponent(new Image { Sprite = u.mode_RV ? "icon_video" : "coin" });
+        var icon = Widget(ui.Node, "Icon", new Vector2(0, -48), new Vector2(70, 70));
+        if (u.mode_RV) ShellBuilder.VideoIcon(icon);
+        else icon.AddComponent(new Image { Sprite = "coin" });
         var price = Widget(ui.Node, "Price", new Vector2(0, 30), new Vector2(210, 110))
             .AddComponent(new Label { Text = "", FontSize = u.mode_RV ? 40 : 56, Color = Color.White, Bold = true });
 
