@@ -138,6 +138,13 @@ public static class Launcher
         yield return new("tutorialDoneAt", Game.PlayStats.tutorialDoneAt is { } t ? Math.Round(t, 2) : null);
         yield return new("lastUnlockAt", Game.PlayStats.lastUnlockAt is { } l ? Math.Round(l, 2) : null);
         yield return new("moneyUnlocksLeft", live ? MoneyUnlocksLeft(hub!) : null);
+        yield return new("offlineEarnings", new System.Text.Json.Nodes.JsonArray(Game.PlayStats.offlineEarnings.Select(o => (System.Text.Json.Nodes.JsonNode?)new System.Text.Json.Nodes.JsonObject
+        {
+            ["stage"] = o.Stage,
+            ["secondsAway"] = Math.Round(o.SecondsAway, 1),
+            ["amount"] = Math.Round(o.Amount, 2),
+            ["taken"] = o.Taken,
+        }).ToArray()));
         yield return new("staffCount", live ? hub!.body_Supporter.ChildCount : null);
         yield return new("upgradeLevels", live ? new System.Text.Json.Nodes.JsonObject
         {

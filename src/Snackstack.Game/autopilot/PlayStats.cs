@@ -14,6 +14,8 @@ public static class PlayStats
     /// <summary>Game seconds when the opening tutorial ended, and when the last unlock point opened.</summary>
     public static double? tutorialDoneAt;
     public static double? lastUnlockAt;
+    /// <summary>Every offline-earnings offer shown, in order, with what became of it.</summary>
+    public static readonly List<OfflineOffer> offlineEarnings = new();
 
     public static void Reset()
     {
@@ -23,6 +25,14 @@ public static class PlayStats
         unlocksOpened.Clear();
         tutorialDoneAt = null;
         lastUnlockAt = null;
+        offlineEarnings.Clear();
+    }
+
+    public static OfflineOffer OfflineOffered(int stage, double secondsAway, double amount)
+    {
+        var offer = new OfflineOffer(stage, secondsAway, amount);
+        offlineEarnings.Add(offer);
+        return offer;
     }
 
     /// <summary>An unlock point opened (called when it completes, not when it is replayed at load).</summary>
@@ -31,4 +41,14 @@ public static class PlayStats
         unlocksOpened.Add(name);
         lastUnlockAt = gameSeconds;
     }
+}
+
+/// <summary>An offline-earnings offer: the shop, the time away it paid for, the amount, and how it was taken.</summary>
+public sealed class OfflineOffer(int stage, double secondsAway, double amount)
+{
+    public int Stage { get; } = stage;
+    public double SecondsAway { get; } = secondsAway;
+    public double Amount { get; } = amount;
+    /// <summary>"plain", "doubled" (for a video), or "left" while the panel was never taken.</summary>
+    public string Taken { get; set; } = "left";
 }

@@ -38,6 +38,7 @@ public sealed class BonusMoneyManager : Component
         float perTable = hub.player_PizzaPrice * 0.5f * hub.ReturnOnTableCount();
         money = seconds * rate * perTable;
         if (money <= 10) return;
+        _offer = PlayStats.OfflineOffered(hub.stage, seconds, money);
         MainSystem.MoneySet(moneyText, money);
         hub.ui_BonusMoney?.SetActive(true);
         RefreshDouble();
@@ -53,9 +54,12 @@ public sealed class BonusMoneyManager : Component
         OriginAdsRect.Instance?.PushVisible(true);
     }
 
+    private OfflineOffer? _offer;
+
     public void GetMoney()
     {
         OriginAdsRect.Instance?.OpenPlaqueAds("extra_win");
+        if (_offer != null) _offer.Taken = "plain";
         MainSystem.inst.AddMoney(money);
         Close();
     }
@@ -66,6 +70,7 @@ public sealed class BonusMoneyManager : Component
         if (ads == null) return;
         ads.OpenAd(DoubleVideo, () =>
         {
+            if (_offer != null) _offer.Taken = "doubled";
             MainSystem.inst.AddMoney(money * 2);
             Close();
         });

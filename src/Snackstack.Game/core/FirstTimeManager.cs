@@ -36,11 +36,7 @@ public sealed class FirstTimeManager : Component
     protected override void OnStart()
     {
         var store = Engine.Settings;
-        if (store.GetInt(StoreKeys.TimeSetting) == 0)
-        {
-            store.SetInt(StoreKeys.TimeSetting, 1);
-            for (int n = 1; n <= stageCnt; n++) store.SetString(Key(n), Now.ToString(Format, CultureInfo.InvariantCulture));
-        }
+        StoreClocksIfUnset();
         stages.Clear();
         stages_Checker.Clear();
         for (int n = 1; n <= stageCnt; n++)
@@ -49,6 +45,25 @@ public sealed class FirstTimeManager : Component
             bool read = DateTime.TryParseExact(store.GetString(Key(n)), Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at);
             stages.Add(read ? at : Now);
             stages_Checker.Add(true);
+        }
+    }
+
+    /// <summary>
+    /// Sets every stage's clock to now in the store, once. The first session's clocks are erased with the rest
+    /// of the store while the opening tutorial is unfinished, so this runs again when the tutorial ends:
+    /// otherwise the player's first return would pay nothing.
+    /// </summary>
+    public void StoreClocksIfUnset()
+    {
+        var store = Engine.Settings;
+        if (store.GetInt(StoreKeys.TimeSetting) != 0) return;
+        store.SetInt(StoreKeys.TimeSetting, 1);
+        var now = Now;
+        var text = now.ToString(Format, CultureInfo.InvariantCulture);
+        for (int n = 1; n <= stageCnt; n++)
+        {
+            store.SetString(Key(n), text);
+            if (n <= stages.Count) stages[n - 1] = now;
         }
     }
 

@@ -68,6 +68,7 @@ public sealed partial class MainSystem
     public void FirstGuideOff()
     {
         if (Store.GetInt(StoreKeys.StartCheck) < 2) return;
+        if (FirstTimeManager.inst is { IsDestroyed: false } clocks && clocks.Engine == Engine) clocks.StoreClocksIfUnset();
         PlayStats.tutorialDoneAt ??= Time.Time;
         body_StartGuardRail.Object.SetActive(false);
         guestStation.Object.SetActive(true);

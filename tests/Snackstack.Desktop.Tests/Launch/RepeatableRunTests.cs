@@ -126,6 +126,13 @@ public sealed class RepeatableRunTests : IDisposable
         // (an upgrade it could not afford otherwise), so only the direction is held to.
         double Money(Outcome o) => JsonNode.Parse(o.Report)!["money"]!.GetValue<double>();
         Assert.True(Money(away) > Money(back), $"away {Money(away)}, not away {Money(back)}");
+        // The report lists the offer: the shop, the time away, the amount and how the bot took it.
+        var offer = Assert.Single(JsonNode.Parse(away.Report)!["offlineEarnings"]!.AsArray())!;
+        Assert.Equal(2, offer["stage"]!.GetValue<int>());
+        Assert.InRange(offer["secondsAway"]!.GetValue<double>(), 600, 605); // the shop opens a second into the run
+        Assert.InRange(offer["amount"]!.GetValue<double>(), 180, 182);
+        Assert.Equal("plain", offer["taken"]!.GetValue<string>());
+        Assert.Empty(JsonNode.Parse(back.Report)!["offlineEarnings"]!.AsArray());
         Assert.Equal("0|0|12/24/26", away.Stored["Pizza_LoginDataOnlineTime"]);
         // Taking them plainly asks for the interstitial, which the simulator shows for its engine seconds.
         Assert.Contains("Simulated ad extra_win ended: Success", away.Log, StringComparison.Ordinal);

@@ -5,7 +5,8 @@ namespace Snackstack.Game.Tests.Content;
 /// <summary>Quitting and starting again, with the store in a real data folder.</summary>
 public class RestartTests
 {
-    private static GameHost Boot(string folder) => Strict.Boot(new HostOptions { DataFolder = folder, Seed = 5, Setup = BootScene.RegisterAll });
+    private static GameHost Boot(string folder, ILocalClock? clock = null) =>
+        Strict.Boot(new HostOptions { DataFolder = folder, Seed = 5, Clock = clock, Setup = BootScene.RegisterAll });
 
     private static void Play(GameHost host, float seconds)
     {
@@ -72,6 +73,41 @@ public class RestartTests
                 Assert.Equal(20, hub.moneyTable.moneyObjects.Count); // the first-run gift again
                 Assert.True(hub.body_StartGuardRail.Object.ActiveSelf);
                 Assert.False(hub.guestStation.Object.ActiveSelf);
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_first_return_after_the_first_session_pays_for_the_time_away()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "snackstack-restart-" + Guid.NewGuid().ToString("N"));
+        var clock = new ManualLocalClock(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local));
+        try
+        {
+            using (var host = Boot(folder, clock))
+            {
+                // As the program starts: the boot scene sets the shops' clocks, then the first shop's start erases
+                // the store (the tutorial is not done); the bot finishes the tutorial and opens a table or two.
+                host.LoadScene(BootScene.Name);
+                host.RunUntil(() => MainSystem.inst is { IsDestroyed: false, HasStarted: true }, maxSeconds: 10, what: "the first shop");
+                var bot = new SceneObject(host.Engine, "Autopilot").AddComponent<Autopilot>();
+                host.RunSeconds(90);
+                bot.Object.Destroy();
+                host.Step();
+                Assert.True(host.Engine.Settings.GetInt(StoreKeys.StartCheck) >= 2, "the bot should have finished the tutorial");
+                Assert.True(MainSystem.inst.ReturnOnTableCount() >= 1);
+                Assert.Equal(1, host.Engine.Settings.GetInt(StoreKeys.TimeSetting));
+            }
+            clock.Advance(TimeSpan.FromMinutes(10));
+            using (var host = Boot(folder, clock))
+            {
+                host.LoadScene(BootScene.Name);
+                host.RunUntil(() => MainSystem.inst is { IsDestroyed: false, HasStarted: true }, maxSeconds: 10, what: "the first shop");
+                host.Step();
+                var hub = MainSystem.inst;
+                Assert.True(hub.ui_BonusMoney!.ActiveSelf, "the earnings of the ten minutes away are offered");
+                Assert.True(hub.bonusManager!.money > 10);
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
