@@ -41,7 +41,8 @@ public sealed class ExpressSupportManager : Component
     {
         moneyTable = moneyStackPlace.Object.GetComponent<MoneyTableManager>()
             ?? throw new InvalidOperationException($"{Object.Name}: the coin place has no coin pile.");
-        if (_reverse) resetPos = new Vector3(-25, 0, 11.88f);
+        // resetPos is the layout's own: a fixed point for mirrored bikes parked them 11.88 units from their
+        // counter, because a mirrored counter is turned round and its bike's local axes turn with it.
     }
 
     // ---- Loading and paying ----
@@ -130,6 +131,9 @@ public sealed class ExpressSupportManager : Component
     {
         protected override Component Station => bike;
 
+        // The bike takes a staff member's boxes as fast as the player's.
+        protected override Wait PassWait => DelayManager.inst._dotHalf;
+
         protected override void Place(StackObject item)
         {
             if (item.Object.CompareTag("MainStack")) bike.ObjectStacker(item);
@@ -161,6 +165,15 @@ public sealed class ExpressSupportManager : Component
         var delays = DelayManager.inst;
         _activeCheck = false;
         exitCheck = true;
+        // The bike ignores bodies while it is away, so it would never see the player leave: the player it
+        // served is free to serve tables and packers at once.
+        if (enableCheck)
+        {
+            enableCheck = false;
+            MainSystem.inst.playerCharcterController._nowUsed = false;
+            StopRoutine(_playerRoutine);
+            _playerRoutine = null;
+        }
         yield return delays._dotFive;
         StartRoutine(ReturnMoney());
         yield return delays._dotFive;

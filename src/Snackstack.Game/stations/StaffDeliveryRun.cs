@@ -3,7 +3,8 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// A staff member's delivery at a station: as many passes as it carried items at the start, one per 0.1 s,
+/// A staff member's delivery at a station: as many passes as it carried items at the start, one per 0.1 s
+/// unless the station hands over faster (<see cref="PassWait"/>),
 /// each handing over its top item; then the station sends it on. A pass finds nothing when another station
 /// took the rest meanwhile; a failure is written to the log and the delivery goes on.
 /// </summary>
@@ -14,6 +15,9 @@ internal abstract class StaffDeliveryRun : RoutineBody
     private int _pass;
 
     protected abstract Component Station { get; }
+
+    /// <summary>The wait between two passes.</summary>
+    protected virtual Wait PassWait => DelayManager.inst._dotOne;
 
     /// <summary>
     /// Starts a delivery at <paramref name="station"/> for a staff member heading for <paramref name="point"/>
@@ -52,7 +56,7 @@ internal abstract class StaffDeliveryRun : RoutineBody
                 Station.Engine.Log.Exception(ex, $"staff delivery at {Station.Object.Name}");
             }
             AfterPass();
-            return Yield(DelayManager.inst._dotOne, 1);
+            return Yield(PassWait, 1);
         }
         Finish();
         return End();

@@ -17,10 +17,11 @@ public sealed class ExpressFixture : ShopFixture
 
     private ExpressFixture(MiniShop shop) : base(shop) { }
 
-    public static ExpressFixture Boot()
+    public static ExpressFixture Boot(bool mirrored = false)
     {
         ExpressSupportManager? bike = null;
-        var shop = MiniShop.Boot((e, hub) => bike = Game.Stations.Express(e, hub.body_Machine, new ExpressEntry { id = "express", position = CounterAt }));
+        var entry = new ExpressEntry { id = "express", position = CounterAt, _reverse = mirrored, yaw = mirrored ? 180 : 0 };
+        var shop = MiniShop.Boot((e, hub) => bike = Game.Stations.Express(e, hub.body_Machine, entry));
         var pool = PoolManager.inst;
         pool.objects.Add(new PoolItem { key = PoolKeys.Packing(1), item = Items.PackedBox(1) });
         pool.items[PoolKeys.Packing(1)] = new Queue<SceneObject>();
@@ -113,5 +114,54 @@ public class ExpressTests
         f.Shop.PlacePlayer(ExpressFixture.Away); // ...and leaves without stopping: off it goes
         f.Host.RunSeconds(0.2f);
         Assert.True(f.Bike.exitCheck);
+    }
+
+    [Fact]
+    public void The_player_is_free_once_the_bike_leaves_though_still_standing_in_its_bay()
+    {
+        using var f = ExpressFixture.Boot();
+        f.GiveBoxes(10, 10);
+        f.Shop.PlacePlayer(f.LoadAt);
+        f.Host.RunUntil(() => f.Bike.exitCheck, 2, "the departure");
+        f.Host.Step();
+
+        Assert.False(f.Bike.enableCheck);
+        Assert.False(f.Player._nowUsed); // tables and packers may serve the player at once
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bike_comes_back_to_where_it_stood_mirrored_or_not(bool mirrored)
+    {
+        using var f = ExpressFixture.Boot(mirrored);
+        var parked = f.Bike.Node.Position;
+        f.GiveBoxes(10);
+        f.Shop.PlacePlayer(f.Bike.Node.Position + new Vector3(0, 0, mirrored ? 1.0f : -1.0f));
+        f.Host.RunUntil(() => f.Bike.exitCheck, 2, "the departure");
+        f.Shop.PlacePlayer(ExpressFixture.Away);
+        f.Host.RunUntil(() => !f.Bike.exitCheck, 8, "the return");
+
+        Assert.True(Vector3.Distance(parked, f.Bike.Node.Position) < 0.01f, $"parked at {f.Bike.Node.Position}, stood at {parked}");
+    }
+
+    [Fact]
+    public void A_staff_member_loads_the_bike_one_box_every_twentieth_of_a_second()
+    {
+        using var f = ExpressFixture.Boot();
+        var pool = PoolManager.inst;
+        pool.objects.First(p => p.key == SupportCharacterController.PoolKey).item = Figures.Staff;
+        pool.items[SupportCharacterController.PoolKey].Clear();
+        f.Hub.support_Count = 1;
+        f.Hub.SetSupporters();
+        var staff = f.Hub.body_Supporter.GetChild(0).Object.GetComponent<SupportCharacterController>()!;
+        for (int i = 0; i < 4; i++) staff.ObjectStacker(f.Box(10));
+        staff.target = f.Bike.npcMovePoint;
+        staff.Node.Position = f.Bike.npcMovePoint.Position;
+
+        f.Host.RunUntil(() => f.Bike.stackObjects.Count > 0, 2, "the first box");
+        double first = f.Engine.Time.Time;
+        f.Host.RunUntil(() => f.Bike.stackObjects.Count == 4, 2, "the fourth box");
+        Assert.InRange(f.Engine.Time.Time - first, 0.14, 0.2); // three waits of 0.05 s
     }
 }
