@@ -59,7 +59,7 @@ public sealed class UnlockManager : Component
     {
         if (!mode_RV)
         {
-            MainSystem.MoneySet(price, basePrice);
+            MainSystem.MoneySet(price, Remaining);
             oneCntPrice = basePrice * 0.5f;
         }
         if (mode_Pump) _pulse = StartRoutine(Pulse());
@@ -166,12 +166,15 @@ public sealed class UnlockManager : Component
         node.LocalJumpTo(target, 3, 1, 0.35f).SetEase(Ease.InCubic).OnComplete(_coinLanded ??= CoinLanded);
     }
 
+    /// <summary>What is left to pay, as the label shows it: float steps can take the price a hair below zero.</summary>
+    private float Remaining => MathF.Max(basePrice, 0);
+
     private void CoinLanded()
     {
         var coin = _flying.Dequeue();
         Hub.Vibelate(true);
         SFXController.SFX_AudioClip("SFX_Star", false);
-        MainSystem.MoneySet(price, basePrice);
+        MainSystem.MoneySet(price, Remaining);
         _shrinking.Enqueue(coin);
         coin.Node.ScaleTo(0f, 0.25f).OnComplete(_coinGone ??= CoinGone);
     }

@@ -62,6 +62,25 @@ public class UnlockPaymentTests
     /// whole step, which takes the last of the money and never drives it below zero.
     /// </summary>
     [Theory]
+    [InlineData(333f)]
+    [InlineData(77.7f)]
+    [InlineData(1001f)]
+    public void The_label_never_shows_a_negative_remainder_while_the_last_coins_land(float price)
+    {
+        using var f = UnlockFixture.Boot(l => l.Money("p", price, At, l.Thing("Prize", At + new Vector3(0, 0, 3))));
+        f.Hub.AddMoney(price * 2.0);
+        var point = f.Point("p");
+        f.Shop.PlacePlayer(point.Node.Position);
+        var shown = new List<string>();
+        for (int i = 0; i < 120 && point.Object.ActiveSelf; i++)
+        {
+            f.Host.Step();
+            shown.Add(point.price!.Text);
+        }
+        Assert.DoesNotContain(shown, t => t.StartsWith('-'));
+    }
+
+    [Theory]
     [InlineData(0.99, 0)]
     [InlineData(1.01, 1)]
     public void Too_little_money_for_half_a_step_pays_nothing(double ofHalfStep, int coinsExpected)
