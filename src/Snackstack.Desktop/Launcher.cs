@@ -61,7 +61,10 @@ public static class Launcher
         {
             if (options.Stage is { } wanted && !options.Sandbox && !Game.BootScene.HasStage(host.Engine, wanted))
                 return Refuse(options, ExitCodes.BadOption, $"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
-            if (!options.Sandbox && StageProblem(host.Engine, Game.BootScene.StageToOpen(host.Engine)) is { } problem)
+            if (!options.Sandbox && Game.DataTables.Check(host.Engine.Resources) is { Count: > 0 } tableProblems)
+                return Refuse(options, ExitCodes.ContentProblem, "The data tables have problems:\n" + string.Join("\n", tableProblems));
+            // Every shop is checked now, not only the first: a journey to a broken one would find an empty scene.
+            if (!options.Sandbox && StageProblems(host.Engine) is { Length: > 0 } problem)
                 return Refuse(options, ExitCodes.ContentProblem, problem);
             var report = new RunReport();
             Game.PlayStats.Reset();
@@ -121,6 +124,10 @@ public static class Launcher
             return ex.Message;
         }
     }
+
+    /// <summary>The problems of every shop's stage file, one after the other; empty when all load.</summary>
+    private static string StageProblems(Engine engine) => string.Join("\n",
+        Enumerable.Range(1, Game.StageChangeManager.StageCount).Where(s => Game.BootScene.HasStage(engine, s)).Select(s => StageProblem(engine, s)).OfType<string>());
 
     private static int? PlayedStage() => Game.MainSystem.inst is { IsDestroyed: false } hub ? hub.stage : null;
 
