@@ -70,9 +70,10 @@ public sealed class RemoteConfigFile
             var contacts = new Dictionary<string, string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Name is "switches" or "contact" && p.Value.ValueKind == JsonValueKind.Object)
+                if (p.Name is "switches" or "contact")
                 {
-                    ReadTexts(p.Value, p.Name == "switches" ? switches : contacts, $"{p.Name}.", problems);
+                    if (p.Value.ValueKind == JsonValueKind.Object) ReadTexts(p.Value, p.Name == "switches" ? switches : contacts, $"{p.Name}.", problems);
+                    else problems.Add($"\"{p.Name}\" must be an object of names and texts, not {p.Value.ValueKind}; skipped");
                     continue;
                 }
                 if (Text(p.Value) is { } value) values[p.Name] = value;

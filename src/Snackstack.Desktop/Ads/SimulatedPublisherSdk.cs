@@ -412,11 +412,14 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
 
     // ---- Reports ----
 
+    private readonly HashSet<string> _reportedFileProblems = new(StringComparer.Ordinal);
+
     private RemoteConfigFile LoadRemoteFile()
     {
         var file = _readRemoteConfig(_remoteConfigPath);
+        // The file is read at each fetch and at the first switch asked before one: each problem is told once.
         foreach (var problem in file.Problems)
-            Report(file.Ok ? problem : $"{problem} The remote parameters are ignored.");
+            if (_reportedFileProblems.Add(problem)) Report(file.Ok ? problem : $"{problem} The remote parameters are ignored.");
         if (!file.Exists) _log?.Info($"No {RemoteConfigFile.FileName} in {DataDir}: the remote parameters keep their defaults.");
         return file;
     }

@@ -241,15 +241,26 @@ public sealed class OriginAdsRect : Component
         PublisherServices.Diagnostic($"remote config fetched: {ok}");
         if (!ok) return;
         string? text = PublisherServices.GetRemoteConfigValue("zdcp");
+        if (string.IsNullOrEmpty(text)) return; // not sent: the length in force stays
+        var log = Instance?.Engine.Log;
         if (!TryParseSeconds(text, out int seconds))
         {
-            PublisherServices.Diagnostic($"zdcp '{text}' is not a length; keeping {AdsName.CustomerSpeedTime} s");
+            log?.Warning($"Remote parameter zdcp '{text}' is not a whole number of seconds above 0; the business hours keep {AdsName.CustomerSpeedTime} s.");
             return;
         }
+        int kept = Math.Clamp(seconds, MinShiftSeconds, MaxShiftSeconds);
+        if (kept != seconds) log?.Warning($"Remote parameter zdcp {seconds} s is outside {MinShiftSeconds}–{MaxShiftSeconds} s; the business hours last {kept} s.");
+        seconds = kept;
         AdsName.CustomerSpeedTime = seconds;
         if (DayTimeManager.inst is { IsDestroyed: false } day) day.SetTime();
         PublisherServices.Diagnostic($"zdcp = {seconds}");
     }
+
+    /// <summary>
+    /// The business hours a remote answer may set: below ten seconds the closing pop-up would never leave the
+    /// screen, beyond an hour it would never come.
+    /// </summary>
+    public const int MinShiftSeconds = 10, MaxShiftSeconds = 3600;
 
     /// <summary>A decimal whole number above zero: a day without length would close the shop for good.</summary>
     internal static bool TryParseSeconds(string? text, out int seconds) =>

@@ -343,6 +343,19 @@ public class SimulatedRemoteConfigTests : IDisposable
         Assert.Contains(_f.Warnings, w => w.Contains(RemoteConfigFile.FileName) && w.Contains("ignored"));
     }
 
+    [Theory]
+    [InlineData("{\"zdcp\": \"90\", \"switches\": \"yes\"}", "\"switches\" must be an object")]
+    [InlineData("{\"zdcp\": \"90\", \"contact\": 5}", "\"contact\" must be an object")]
+    [InlineData("{\"zdcp\": \"90\", \"switches\": {\"vlogo\": [1]}}", "\"switches.vlogo\" is Array")]
+    public void A_part_of_the_file_of_the_wrong_shape_is_told_once_and_the_rest_is_used(string json, string warning)
+    {
+        _f.WriteRemoteConfig(json);
+        _f.Sdk.GetCustomSwitch("vlogo"); // read once before the fetch…
+        Assert.True(Fetch()); // …and again by it
+        Assert.Equal("90", _f.Sdk.GetRemoteConfigValue("zdcp"));
+        Assert.Single(_f.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void No_file_is_a_failed_fetch_with_defaults()
     {

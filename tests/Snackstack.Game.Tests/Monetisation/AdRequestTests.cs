@@ -149,14 +149,18 @@ public class AdRequestTests
     }
 
     [Theory]
-    [InlineData("90", true, 90)]
-    [InlineData("75", false, 40)]  // the fetch failed
-    [InlineData("abc", true, 40)]
-    [InlineData("12.5", true, 40)]
-    [InlineData("0", true, 40)]
-    [InlineData("-30", true, 40)]
-    [InlineData(null, true, 40)]   // absent or empty
-    public void The_remote_business_hours_length_replaces_the_default_only_when_it_is_a_whole_number(string? zdcp, bool fetched, int seconds)
+    [InlineData("90", true, 90, null)]
+    [InlineData("75", false, 40, null)]  // the fetch failed
+    [InlineData("abc", true, 40, "is not a whole number of seconds")]
+    [InlineData("ninety", true, 40, "is not a whole number of seconds")]
+    [InlineData("12.5", true, 40, "is not a whole number of seconds")]
+    [InlineData("1e300", true, 40, "is not a whole number of seconds")]
+    [InlineData("0", true, 40, "is not a whole number of seconds")]
+    [InlineData("-30", true, 40, "is not a whole number of seconds")]
+    [InlineData("1", true, 10, "is outside 10–3600 s")]
+    [InlineData("2147483647", true, 3600, "is outside 10–3600 s")]
+    [InlineData(null, true, 40, null)]   // absent or empty
+    public void The_remote_business_hours_length_replaces_the_default_only_when_it_is_a_sensible_whole_number(string? zdcp, bool fetched, int seconds, string? warning)
     {
         using var f = AdFixture.Boot(sdk =>
         {
@@ -169,5 +173,8 @@ public class AdRequestTests
         f.Sdk.FinishRemoteConfig(fetched);
         Assert.Equal(seconds, AdsName.CustomerSpeedTime);
         Assert.Equal(new SdkCall("InitRemoteConfig", "1"), f.Sdk.CallsTo("InitRemoteConfig").Single());
+        var warned = f.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains("zdcp", StringComparison.Ordinal)).ToList();
+        if (warning == null) Assert.Empty(warned);
+        else Assert.Contains(warning, Assert.Single(warned).Message, StringComparison.Ordinal);
     }
 }
