@@ -131,10 +131,10 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "$.entries[0]")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "seatz")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "position": [1, 2] } ] }""", "$.entries[0].position")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "$.entries[0].targetTable: no entry has the id \"nowhere\"")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "$.entries[1].seats")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "Oven #0.targetTable: no entry has the id \"nowhere\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "Table \"a\".seats: a table needs at least one seat")]
     [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "$.entries[0].type: 4 is not a food kind")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "PackingMachine #0.type: 4 is not a food kind")]
     public void A_broken_stage_file_is_refused_with_its_name_and_place(string json, string mentioned)
     {
         var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
