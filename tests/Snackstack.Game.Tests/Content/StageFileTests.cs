@@ -135,6 +135,18 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "Table \"a\".seats: a table needs at least one seat")]
     [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "PackingMachine #0.type: 4 is not a food kind")]
+    // Misspelt names are answered with the nearest valid one; wrong references name the kinds involved.
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "did you mean \"Table\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Floor", "look": "flor" } ] }""", "$.entries[0].look: \"flor\" is not one of \"floor\", \"path\", \"ground\"; did you mean \"floor\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Wall", "look": 1 } ] }""", "expected one of \"wall\", \"wall_line\", \"counter\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "a Table has no member \"seatz\"; did you mean \"seats\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "type": "pizza" } ] }""", "$.entries[0].type: expected a whole number")]
+    [InlineData("""{ "stage": 1, "entries": [ { "position": [1, 2, 3] } ] }""", "$.entries[0]: the entry names no \"prefab\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t", "useKey": ["lvl1_Objekt"] } ] }""", "Table \"t\".useKey[0]: \"lvl1_Objekt\" is not one of")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "ExpressCounter", "useKey": "lvl2_Packin" } ] }""", "ExpressCounter #0.useKey: \"lvl2_Packin\" is not one of \"lvl1_Object\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "Oven", "id": "o", "targetTable": "t" } ] }""", "Oven \"o\".targetTable: \"t\" is a Table, not a Table with RV_Table")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "GuestStation", "endPoint": "t" } ] }""", "GuestStation #1.endPoint: \"t\" is a Table, not an Exit")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Oven", "id": "a" } ] }""", "Oven \"a\".id: \"a\" is also the id of the Table at entry #0")]
     public void A_broken_stage_file_is_refused_with_its_name_and_place(string json, string mentioned)
     {
         var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));

@@ -30,6 +30,8 @@ public static class StageLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         IncludeFields = false,
+        // "prefab" may stand anywhere among an entry's members.
+        AllowOutOfOrderMetadataProperties = true,
         Converters = { new Vector3ArrayConverter() },
         // The "prefab" names come from the one registry of entry kinds.
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { StageEntryKinds.AddTo } },
@@ -54,7 +56,13 @@ public static class StageLoader
         {
             var line = ex.LineNumber is { } l ? $"line {l + 1}" : "unknown line";
             var path = string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path;
-            throw new StageFileException(file, [$"{line}, {path}: {Plain(ex.Message)}"]);
+            throw new StageFileException(file, [$"{line}, {path}: {JsonWording.Plain(ex.Message)}"]);
+        }
+        catch (NotSupportedException ex)
+        {
+            // An entry without "prefab" asks the reader for the abstract entry type.
+            var place = JsonWording.PlaceIn(ex.Message) is { } p ? $"line {p.Line}, {p.Path}" : "$.entries";
+            throw new StageFileException(file, [$"{place}: {JsonWording.Plain(ex.Message)}"]);
         }
         if (layout == null) throw new StageFileException(file, ["$: the file holds no stage"]);
         var problems = Check(layout);
@@ -93,13 +101,6 @@ public static class StageLoader
 
         foreach (var e in layout.entries) problems.AddRange(e.Problems(context));
         return problems;
-    }
-
-    /// <summary>System.Text.Json's messages end with a hint about the path we already give.</summary>
-    private static string Plain(string message)
-    {
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }
 
