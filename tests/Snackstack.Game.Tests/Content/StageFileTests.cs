@@ -160,5 +160,8 @@ public class StageFileTests
         var json = """{ "stage": 13, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a" } ] }""";
         var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
         Assert.True(ex.Problems.Count >= 4, string.Join("\n", ex.Problems));
+        Assert.Equal(ex.Problems, ex.Found.Select(p => p.ToString()));
+        Assert.Contains(new StageProblem("a", "Table", 1, "id", "\"a\" is also the id of the Table at entry #0"), ex.Found);
+        Assert.Contains(StageProblem.OfFile("stage", "13 is not a stage (1-12)"), ex.Found);
     }
 }

@@ -8,11 +8,18 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>A stage file that cannot be used; the message lists every problem with its file and place.</summary>
-public sealed class StageFileException(string file, IReadOnlyList<string> problems)
+public sealed class StageFileException(string file, IReadOnlyList<string> problems, IReadOnlyList<StageProblem>? found = null)
     : Exception($"Stage file \"{file}\" is refused:\n  " + string.Join("\n  ", problems))
 {
+    public StageFileException(string file, IReadOnlyList<StageProblem> found)
+        : this(file, found.Select(p => p.ToString()).ToList(), found)
+    {
+    }
+
     public string File { get; } = file;
     public IReadOnlyList<string> Problems { get; } = problems;
+    /// <summary>The checks' problems as found (empty when the file did not read as a stage at all).</summary>
+    public IReadOnlyList<StageProblem> Found { get; } = found ?? [];
 }
 
 /// <summary>
@@ -66,7 +73,7 @@ public static class StageLoader
         }
         if (layout == null) throw new StageFileException(file, ["$: the file holds no stage"]);
         var problems = Check(layout);
-        if (problems.Count > 0) throw new StageFileException(file, problems.ConvertAll(p => p.ToString()));
+        if (problems.Count > 0) throw new StageFileException(file, problems);
         return layout;
     }
 
