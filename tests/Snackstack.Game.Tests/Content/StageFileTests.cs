@@ -146,6 +146,7 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "ExpressCounter", "useKey": "lvl2_Packin" } ] }""", "ExpressCounter #0.useKey: \"lvl2_Packin\" is not one of \"lvl1_Object\"")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "Oven", "id": "o", "targetTable": "t" } ] }""", "Oven \"o\".targetTable: \"t\" is a Table, not a Table with RV_Table")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "GuestStation", "endPoint": "t" } ] }""", "GuestStation #1.endPoint: \"t\" is a Table, not an Exit")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "GuestStation" } ] }""", "GuestStation #0.endPoint: the guests need an Exit to leave by")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Oven", "id": "a" } ] }""", "Oven \"a\".id: \"a\" is also the id of the Table at entry #0")]
     public void A_broken_stage_file_is_refused_with_its_name_and_place(string json, string mentioned)
     {
