@@ -22,18 +22,10 @@ public sealed partial class SupportCharacterController
         int r = Engine.Random.Range(0, 100);
         if (r >= 75 && SideMachineOpen() && !_LastMission_SideCheck) return SideMachinePoint();
 
-        int eligible = 0;
-        foreach (var m in hub.machines)
-            if (m.Object.ActiveSelf && !m.onFever) eligible++;
-        if (eligible == 0) return null;
-        int pick = Engine.Random.Range(0, eligible);
-        foreach (var m in hub.machines)
-        {
-            if (!m.Object.ActiveSelf || m.onFever) continue;
-            if (pick-- == 0) return m.stackPoint;
-        }
-        return null;
+        return hub.machines.PickSwitchedOn(Engine.Random, s_notInFever)?.stackPoint;
     }
+
+    private static readonly Func<StackObjectCreator, bool> s_notInFever = m => !m.onFever;
 
     /// <summary>
     /// The point to walk to for a delivery, or null when no ordinary table is open. Draws tables at random:
@@ -103,18 +95,5 @@ public sealed partial class SupportCharacterController
     private static bool SideMachineOpen() => MainSystem.inst.Check_SideMenuMachine();
 
     /// <summary>The output point of a switched-on side-menu machine, chosen uniformly.</summary>
-    private Node? SideMachinePoint()
-    {
-        var sides = MainSystem.inst.sideMachines;
-        int open = 0;
-        foreach (var m in sides) if (m.Object.ActiveSelf) open++;
-        if (open == 0) return null;
-        int pick = Engine.Random.Range(0, open);
-        foreach (var m in sides)
-        {
-            if (!m.Object.ActiveSelf) continue;
-            if (pick-- == 0) return m.stackPoint;
-        }
-        return null;
-    }
+    private Node? SideMachinePoint() => MainSystem.inst.sideMachines.PickSwitchedOn(Engine.Random)?.stackPoint;
 }

@@ -98,73 +98,34 @@ public static class StageBuilder
     {
         var stage = Kit.Obj(e, "Stage");
         Node Group(string name) => Kit.Obj(e, name, stage.Node).Node;
-        var structure = Group("Structure");
-        var tables = Group("Tables");
-        var machines = Group("Machines");
-        var supporters = Group("Supporters");
-        var unlockers = Group("Unlockers");
-        var rvUnlockers = Group("RVUnlockers");
-        var points = Group("Points");
+        var groups = new StageBuildContext.Groups(
+            Group("Structure"), Group("Tables"), Group("Machines"), Group("Supporters"), Group("Unlockers"), Group("RVUnlockers"), Group("Points"));
+        var context = new StageBuildContext(e, layout, groups);
 
-        var built = new Dictionary<string, object>(StringComparer.Ordinal);
-        PlayerCharcterController? player = null;
-        MoneyTableManager? startPile = null;
-        Node? rail = null;
-        SceneObject? arrow = null;
-        GuestStationEntry? stationEntry = null;
-
-        // Tables first, so machines can point at the table their fever feeds.
-        foreach (var entry in layout.entries.OfType<TableEntry>())
-            Register(entry, Stations.Table(e, tables, entry));
-        foreach (var entry in layout.entries)
+        // Phase by phase, each in file order: build, wire, then hide what starts hidden.
+        var built = new List<(StageEntry Entry, object? Thing)>();
+        foreach (var phase in Enum.GetValues<BuildPhase>())
         {
-            switch (entry)
+            built.Clear();
+            foreach (var entry in layout.entries)
             {
-                case FloorEntry f: Register(f, Structure.Floor(e, structure, f)); break;
-                case WallEntry w: Register(w, Structure.Wall(e, structure, w)); break;
-                case DecorEntry d: Register(d, Structure.Decor(e, structure, d)); break;
-                case DoorEntry d: Register(d, Structure.Door(e, structure, d)); break;
-                case ExitEntry x: Register(x, Structure.Exit(e, structure, x)); break;
-                case MachineEntry m:
-                    var fever = m.targetTable != null ? (TableManager)built[m.targetTable] : null;
-                    Register(m, Stations.Oven(e, machines, m, fever));
-                    break;
-                case PackingEntry k: Register(k, Stations.Packer(e, machines, k)); break;
-                case SideMachineEntry d: Register(d, Stations.SideMachine(e, machines, d)); break;
-                case ExpressEntry x: Register(x, Stations.Express(e, machines, x).Node.Parent!.Object); break;
-                case PlayerEntry p:
-                    player = Figures.Player(e, null, p.MODE_MONEY_STACK);
-                    player.Node.Position = p.position;
-                    Kit.Turn(player.Object, p.yaw);
-                    break;
-                case CoinPileEntry c: startPile = Structure.StartPile(e, points, c); Register(c, startPile); break;
-                case GuardRailEntry g: rail = Structure.GuardRail(e, structure, g).Node; Register(g, rail.Object); break;
-                case ArrowEntry a: arrow = Structure.Arrow(e, points, a); Register(a, arrow); break;
-                case GuestStationEntry g: stationEntry = g; break;
-                case UpgradeCounterEntry u: Register(u, UpgradeBuilder.BuildCounter(e, structure, u.player, u.position, u.yaw)); break;
+                if (entry.Phase != phase) continue;
+                var thing = entry.Build(context);
+                context.Register(entry, thing);
+                built.Add((entry, thing));
             }
-            if (entry is TableEntry t && !t.active) ((TableManager)built[t.id ?? ""]).Object.SetActive(false);
+            foreach (var (entry, thing) in built) entry.Wire(context, thing);
+            foreach (var (entry, thing) in built)
+                if (!entry.active && thing != null) StageBuildContext.ObjectOf(thing).SetActive(false);
         }
-        if (player is null || startPile is null || stationEntry is null)
+
+        if (context.Player is not { } player || context.StartPile is not { } startPile || context.GuestStation is not { } station)
             throw new InvalidOperationException("a floor plan needs a Player, a StartPile and a GuestStation");
-        var station = Structure.GuestStation(e, points, stationEntry, ((SceneObject)built[stationEntry.endPoint]).Node);
-        Register(stationEntry, station);
-        rail ??= Kit.Obj(e, "GuardRail", structure).Node;
-        arrow ??= Kit.Obj(e, "Arrow", points);
-        foreach (var entry in layout.entries)
-            if (!entry.active && entry is not TableEntry && entry.id != null && built.TryGetValue(entry.id, out var thing))
-                ObjectOf(thing).SetActive(false);
+        var rail = context.GuardRail ?? Kit.Obj(e, "GuardRail", groups.Structure).Node;
+        var arrow = context.Arrow ?? Kit.Obj(e, "Arrow", groups.Points);
 
-        UnlockPoints.Build(e, layout, unlockers, rvUnlockers, id => built.TryGetValue(id, out var thing)
-            ? ObjectOf(thing)
-            : throw new InvalidOperationException($"unlock point refers to \"{id}\", which built nothing"));
-
-        return new FloorPlan(structure, tables, machines, supporters, unlockers, rvUnlockers, points, player, startPile, rail, arrow, station, built);
-
-        void Register(StageEntry entry, object thing)
-        {
-            if (entry.id != null) built[entry.id] = thing;
-        }
+        return new FloorPlan(groups.Structure, groups.Tables, groups.Machines, groups.Supporters, groups.Unlockers, groups.RVUnlockers, groups.Points,
+            player, startPile, rail, arrow, station, context.Built);
     }
 
     /// <summary>
@@ -228,13 +189,6 @@ public static class StageBuilder
             cameraMoveList = { station.Node },
         });
     }
-
-    private static SceneObject ObjectOf(object thing) => thing switch
-    {
-        SceneObject o => o,
-        Component c => c.Object,
-        _ => throw new InvalidOperationException("not a scene thing"),
-    };
 
     /// <summary>The music and interface-sound players of the scene.</summary>
     private static void SceneSounds(SceneObject services)

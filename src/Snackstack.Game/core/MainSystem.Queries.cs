@@ -16,18 +16,10 @@ public sealed partial class MainSystem
     public bool MachineStackChecker(SideObjectStackCreator creator) => creator.stackObjects.Count < machine_MaxStackSize;
 
     /// <summary>Some side-menu machine is switched on.</summary>
-    public bool Check_SideMenuMachine()
-    {
-        foreach (var m in sideMachines) if (m.Object.ActiveSelf) return true;
-        return false;
-    }
+    public bool Check_SideMenuMachine() => sideMachines.AnySwitchedOn();
 
     /// <summary>Some packing machine is switched on.</summary>
-    public bool Check_PackingMachine()
-    {
-        foreach (var m in packingMachines) if (m.Object.ActiveSelf) return true;
-        return false;
-    }
+    public bool Check_PackingMachine() => packingMachines.AnySwitchedOn();
 
     /// <summary>Room on a staff member's column.</summary>
     public bool SupportStackChecer(SupportCharacterController npc) => npc.stackObjects.Count < support_MaxStackSize;
@@ -69,19 +61,9 @@ public sealed partial class MainSystem
     public double ReturnTableMoney() => player_PizzaPrice * 0.5f * ReturnOnTableCount();
 
     /// <summary>The last switched-on production machine, or null.</summary>
-    public StackObjectCreator? ReturnCreator()
-    {
-        for (int i = machines.Count - 1; i >= 0; i--)
-            if (machines[i].Object.ActiveSelf) return machines[i];
-        return null;
-    }
+    public StackObjectCreator? ReturnCreator() => machines.LastSwitchedOn();
 
-    public int ReturnOnMachineCount()
-    {
-        int n = 0;
-        foreach (var m in machines) if (m.Object.ActiveSelf) n++;
-        return n;
-    }
+    public int ReturnOnMachineCount() => machines.CountSwitchedOn();
 
     public void AllCreatorStopper()
     {

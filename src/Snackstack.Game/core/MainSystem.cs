@@ -57,11 +57,14 @@ public sealed partial class MainSystem : Component
     public UpgradePrice prices = new();
     public UpgradeCount upgradeCount = new();
 
-    // Registries, filled at start in child order.
-    public List<TableManager> tables = new();
-    public List<StackObjectCreator> machines = new();
-    public List<PackingStackCreator> packingMachines = new();
-    public List<SideObjectStackCreator> sideMachines = new();
+    /// <summary>Every table and machine of the scene, filled at start in child order, locked ones included.</summary>
+    public readonly StationRegistry stations = new();
+
+    // The registry by kind, under the names the stations' code reads.
+    public StationList<TableManager> tables => stations.Of<TableManager>();
+    public StationList<StackObjectCreator> machines => stations.Of<StackObjectCreator>();
+    public StationList<PackingStackCreator> packingMachines => stations.Of<PackingStackCreator>();
+    public StationList<SideObjectStackCreator> sideMachines => stations.Of<SideObjectStackCreator>();
 
     // Run-time state.
     public bool _nowControll;
@@ -191,21 +194,7 @@ public sealed partial class MainSystem : Component
         });
     }
 
-    private void RegisterStations()
-    {
-        tables.Clear();
-        machines.Clear();
-        packingMachines.Clear();
-        sideMachines.Clear();
-        foreach (var child in body_Table.Children)
-            if (child.Object.GetComponent<TableManager>() is { } table) tables.Add(table);
-        foreach (var child in body_Machine.Children)
-        {
-            if (child.Object.CompareTag("ObjectCreator") && child.Object.GetComponent<StackObjectCreator>() is { } machine) machines.Add(machine);
-            else if (child.Object.CompareTag("SideCreator") && child.Object.GetComponent<SideObjectStackCreator>() is { } side) sideMachines.Add(side);
-            else if (child.Object.CompareTag("PackingCreator") && child.Object.GetComponent<PackingStackCreator>() is { } packer) packingMachines.Add(packer);
-        }
-    }
+    private void RegisterStations() => stations.Register(body_Table, body_Machine);
 
     /// <summary>The first-run gift: 20 coins worth 10 each on the starting pile.</summary>
     private void GiveFirstRunGift()

@@ -9,7 +9,7 @@ namespace Snackstack.Game;
 /// drops them one at a time into an open box, closes the lid and puts the finished box on the output pile,
 /// from which the player and staff pick boxes up. Packing pauses with the "满" marker while the output is full.
 /// </summary>
-public sealed class PackingStackCreator : Component
+public sealed class PackingStackCreator : Component, IStation
 {
     public bool _reverse;
     public int type = 1;

@@ -9,7 +9,7 @@ namespace Snackstack.Game;
 /// comes by takes up to two to carry to tables, or (when <see cref="SideMenuType"/> is off) sells up to two
 /// on the spot, the coins landing on the machine's own pile for the player to collect.
 /// </summary>
-public sealed class SideObjectStackCreator : Component
+public sealed class SideObjectStackCreator : Component, IStation
 {
     public bool SideMenuType = true;
     public bool _onPlayer;

@@ -5,7 +5,7 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>A production machine: makes an item on a timer onto its pickup pile; in fever feeds a table directly.</summary>
-public sealed class StackObjectCreator : Component
+public sealed class StackObjectCreator : Component, IStation
 {
     public ObjectTableManager tableManager = null!;
     public Node stackPoint = null!;

@@ -6,7 +6,7 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>A table where guests sit, eat the items delivered to it and pay in coins.</summary>
-public sealed partial class TableManager : Component
+public sealed partial class TableManager : Component, IStation
 {
     public bool MODE_SWITCH;
     public bool MODE_SWITCH_2;

@@ -131,10 +131,23 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "$.entries[0]")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "seatz")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "position": [1, 2] } ] }""", "$.entries[0].position")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "$.entries[0].targetTable: no entry has the id \"nowhere\"")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "$.entries[1].seats")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "Oven #0.targetTable: no entry has the id \"nowhere\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "Table \"a\".seats: a table needs at least one seat")]
     [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
-    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "$.entries[0].type: 4 is not a food kind")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "PackingMachine #0.type: 4 is not a food kind")]
+    // Misspelt names are answered with the nearest valid one; wrong references name the kinds involved.
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "did you mean \"Table\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Floor", "look": "flor" } ] }""", "$.entries[0].look: \"flor\" is not one of \"floor\", \"path\", \"ground\"; did you mean \"floor\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Wall", "look": 1 } ] }""", "expected one of \"wall\", \"wall_line\", \"counter\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "seatz": 2 } ] }""", "a Table has no member \"seatz\"; did you mean \"seats\"?")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "type": "pizza" } ] }""", "$.entries[0].type: expected a whole number")]
+    [InlineData("""{ "stage": 1, "entries": [ { "position": [1, 2, 3] } ] }""", "$.entries[0]: the entry names no \"prefab\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t", "useKey": ["lvl1_Objekt"] } ] }""", "Table \"t\".useKey[0]: \"lvl1_Objekt\" is not one of")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "ExpressCounter", "useKey": "lvl2_Packin" } ] }""", "ExpressCounter #0.useKey: \"lvl2_Packin\" is not one of \"lvl1_Object\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "Oven", "id": "o", "targetTable": "t" } ] }""", "Oven \"o\".targetTable: \"t\" is a Table, not a Table with RV_Table")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t" }, { "prefab": "GuestStation", "endPoint": "t" } ] }""", "GuestStation #1.endPoint: \"t\" is a Table, not an Exit")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "GuestStation" } ] }""", "GuestStation #0.endPoint: the guests need an Exit to leave by")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Oven", "id": "a" } ] }""", "Oven \"a\".id: \"a\" is also the id of the Table at entry #0")]
     public void A_broken_stage_file_is_refused_with_its_name_and_place(string json, string mentioned)
     {
         var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
@@ -148,5 +161,8 @@ public class StageFileTests
         var json = """{ "stage": 13, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a" } ] }""";
         var ex = Assert.Throws<StageFileException>(() => StageLoader.Parse("Stages/broken", json));
         Assert.True(ex.Problems.Count >= 4, string.Join("\n", ex.Problems));
+        Assert.Equal(ex.Problems, ex.Found.Select(p => p.ToString()));
+        Assert.Contains(new StageProblem("a", "Table", 1, "id", "\"a\" is also the id of the Table at entry #0"), ex.Found);
+        Assert.Contains(StageProblem.OfFile("stage", "13 is not a stage (1-12)"), ex.Found);
     }
 }

@@ -2,16 +2,24 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
 
 /// <summary>A stage file that cannot be used; the message lists every problem with its file and place.</summary>
-public sealed class StageFileException(string file, IReadOnlyList<string> problems)
+public sealed class StageFileException(string file, IReadOnlyList<string> problems, IReadOnlyList<StageProblem>? found = null)
     : Exception($"Stage file \"{file}\" is refused:\n  " + string.Join("\n  ", problems))
 {
+    public StageFileException(string file, IReadOnlyList<StageProblem> found)
+        : this(file, found.Select(p => p.ToString()).ToList(), found)
+    {
+    }
+
     public string File { get; } = file;
     public IReadOnlyList<string> Problems { get; } = problems;
+    /// <summary>The checks' problems as found (empty when the file did not read as a stage at all).</summary>
+    public IReadOnlyList<StageProblem> Found { get; } = found ?? [];
 }
 
 /// <summary>
@@ -29,7 +37,11 @@ public static class StageLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         IncludeFields = false,
+        // "prefab" may stand anywhere among an entry's members.
+        AllowOutOfOrderMetadataProperties = true,
         Converters = { new Vector3ArrayConverter() },
+        // The "prefab" names come from the one registry of entry kinds.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { StageEntryKinds.AddTo } },
     };
 
     public static StageLayout Load(TextResources resources, int stage)
@@ -51,7 +63,13 @@ public static class StageLoader
         {
             var line = ex.LineNumber is { } l ? $"line {l + 1}" : "unknown line";
             var path = string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path;
-            throw new StageFileException(file, [$"{line}, {path}: {Plain(ex.Message)}"]);
+            throw new StageFileException(file, [$"{line}, {path}: {JsonWording.Plain(ex.Message)}"]);
+        }
+        catch (NotSupportedException ex)
+        {
+            // An entry without "prefab" asks the reader for the abstract entry type.
+            var place = JsonWording.PlaceIn(ex.Message) is { } p ? $"line {p.Line}, {p.Path}" : "$.entries";
+            throw new StageFileException(file, [$"{place}: {JsonWording.Plain(ex.Message)}"]);
         }
         if (layout == null) throw new StageFileException(file, ["$: the file holds no stage"]);
         var problems = Check(layout);
@@ -59,85 +77,37 @@ public static class StageLoader
         return layout;
     }
 
-    /// <summary>Whole-file checks: ids, references, counts and values.</summary>
-    public static List<string> Check(StageLayout layout)
+    /// <summary>
+    /// Whole-file checks: the file's own values, ids, the kinds a stage needs exactly one of, then every
+    /// entry's own problems, in file order.
+    /// </summary>
+    public static List<StageProblem> Check(StageLayout layout)
     {
-        var problems = new List<string>();
-        if (layout.stage < 1 || layout.stage > 12) problems.Add($"$.stage: {layout.stage} is not a stage (1-12)");
-        if (layout.machine_MaxStackSize < 1) problems.Add($"$.machine_MaxStackSize: must be at least 1, not {layout.machine_MaxStackSize}");
+        var problems = new List<StageProblem>();
+        if (layout.stage < 1 || layout.stage > StageChangeManager.StageCount)
+            problems.Add(StageProblem.OfFile("stage", $"{layout.stage} is not a stage (1-{StageChangeManager.StageCount})"));
+        if (layout.machine_MaxStackSize < 1)
+            problems.Add(StageProblem.OfFile("machine_MaxStackSize", $"must be at least 1, not {layout.machine_MaxStackSize}"));
 
-        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < layout.entries.Count; i++)
+        var context = new StageContext(layout);
+        var first = new Dictionary<string, StageEntry>(StringComparer.Ordinal);
+        foreach (var e in layout.entries)
         {
-            var e = layout.entries[i];
             if (e.id == null) continue;
-            if (ids.TryGetValue(e.id, out int first)) problems.Add($"$.entries[{i}].id: \"{e.id}\" is also the id of $.entries[{first}]");
-            else ids[e.id] = i;
+            if (first.TryGetValue(e.id, out var other))
+                problems.Add(context.Problem(e, "id", $"\"{e.id}\" is also the id of the {other.Kind} at entry #{context.IndexOf(other)}"));
+            else first[e.id] = e;
         }
 
-        for (int i = 0; i < layout.entries.Count; i++)
+        foreach (var kind in StageEntryKinds.All)
         {
-            var e = layout.entries[i];
-            string at = $"$.entries[{i}]";
-            foreach (var (member, id) in e.References())
-            {
-                if (string.IsNullOrEmpty(id)) continue;
-                if (!ids.TryGetValue(id, out int target)) problems.Add($"{at}.{member}: no entry has the id \"{id}\"");
-                else if (!Fits(e, member, layout.entries[target])) problems.Add($"{at}.{member}: \"{id}\" is a {layout.entries[target].GetType().Name.Replace("Entry", "")}, not what {member} needs");
-            }
-            CheckValues(e, at, problems);
+            if (!kind.ExactlyOne) continue;
+            int n = layout.entries.Count(e => e.GetType() == kind.Type);
+            if (n != 1) problems.Add(StageProblem.OfFile("entries", $"a stage needs exactly one \"{kind.Name}\", this one has {n}"));
         }
 
-        Require<PlayerEntry>(layout, "Player", problems);
-        Require<GuestStationEntry>(layout, "GuestStation", problems);
-        Require<CoinPileEntry>(layout, "StartPile", problems);
+        foreach (var e in layout.entries) problems.AddRange(e.Problems(context));
         return problems;
-    }
-
-    private static bool Fits(StageEntry from, string member, StageEntry target) => (from, member) switch
-    {
-        (MachineEntry, "targetTable") => target is TableEntry { RV_Table: true },
-        (GuestStationEntry, "endPoint") => target is ExitEntry,
-        _ => true,
-    };
-
-    private static void CheckValues(StageEntry e, string at, List<string> problems)
-    {
-        switch (e)
-        {
-            case TableEntry t:
-                if (t.seats < 1) problems.Add($"{at}.seats: a table needs at least one seat, not {t.seats}");
-                if (t.sideMenuCount < 0) problems.Add($"{at}.sideMenuCount: must not be negative");
-                if (t.checkInterval <= 0) problems.Add($"{at}.checkInterval: must be positive");
-                if (t.useKey.Count == 0 && !t.RV_Table) problems.Add($"{at}.useKey: the player could deliver nothing here");
-                break;
-            case MachineEntry m:
-                if (m.type < 1 || m.type > 3) problems.Add($"{at}.type: {m.type} is not a food kind (1-3)");
-                if (m.RV_Timer < 0) problems.Add($"{at}.RV_Timer: must not be negative");
-                break;
-            case PackingEntry k when k.type < 1 || k.type > 3:
-                problems.Add($"{at}.type: {k.type} is not a food kind (1-3)");
-                break;
-            case UnlockPointEntry u:
-                problems.AddRange(u.Problems(at));
-                break;
-            case FloorEntry f when f.size.X <= 0 || f.size.Z <= 0:
-                problems.Add($"{at}.size: a floor needs a positive width and depth");
-                break;
-        }
-    }
-
-    private static void Require<T>(StageLayout layout, string prefab, List<string> problems) where T : StageEntry
-    {
-        int n = layout.entries.Count(e => e is T);
-        if (n != 1) problems.Add($"$.entries: a stage needs exactly one \"{prefab}\", this one has {n}");
-    }
-
-    /// <summary>System.Text.Json's messages end with a hint about the path we already give.</summary>
-    private static string Plain(string message)
-    {
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }
 

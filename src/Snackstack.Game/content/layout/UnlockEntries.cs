@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Snackstack.Game;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Snackstack.Game;
 /// the money points, video points among the video points; stored unlocks refer to those numbers, so
 /// points are only ever appended, never reordered.
 /// </summary>
+[StageEntryKind("UnlockPoint")]
 public sealed class UnlockPointEntry : StageEntry
 {
     /// <summary>The price a money point asks (ignored by video points).</summary>
@@ -41,16 +44,55 @@ public sealed class UnlockPointEntry : StageEntry
         yield return ("table", table);
     }
 
-    /// <summary>What is wrong with this point's own values, each prefixed with its place in the file.</summary>
-    public IEnumerable<string> Problems(string at)
+    // Built last, once what it reveals stands in its starting state; hidden only after it is wired, so a
+    // point's children are complete when it starts.
+    public override BuildPhase Phase => BuildPhase.Unlocks;
+
+    protected override IEnumerable<StageProblem> Check(StageContext c)
     {
-        if (!mode_RV && !(basePrice > 0)) yield return $"{at}.basePrice: a money point needs a positive price, not {basePrice}";
-        if (mode_RV && basePrice != 0) yield return $"{at}.basePrice: a video point asks no price";
-        if (!mode_RV && mode_RV_Object) yield return $"{at}.mode_RV_Object: only a video point (mode_RV) grants an object";
+        if (!mode_RV && !(basePrice > 0)) yield return c.Problem(this, "basePrice", $"a money point needs a positive price, not {basePrice}");
+        if (mode_RV && basePrice != 0) yield return c.Problem(this, "basePrice", "a video point asks no price");
+        if (!mode_RV && mode_RV_Object) yield return c.Problem(this, "mode_RV_Object", "only a video point (mode_RV) grants an object");
         if (string.IsNullOrEmpty(unlock_Item) && !(mode_RV && !mode_RV_Object))
-            yield return $"{at}.unlock_Item: the point reveals nothing";
-        if (table != null && !(mode_RV && !mode_RV_Object)) yield return $"{at}.table: only a big-eater point belongs to a table";
-        if (mode_RV && !mode_RV_Object && table == null) yield return $"{at}.table: a big-eater point needs its rewarded-video table";
-        if (size <= 0) yield return $"{at}.size: must be positive";
+            yield return c.Problem(this, "unlock_Item", "the point reveals nothing");
+        if (table != null && !(mode_RV && !mode_RV_Object)) yield return c.Problem(this, "table", "only a big-eater point belongs to a table");
+        if (mode_RV && !mode_RV_Object && table == null) yield return c.Problem(this, "table", "a big-eater point needs its rewarded-video table");
+        if (c.Expect<TableEntry>(this, "table", table, "a Table") is { } t) yield return t;
+        if (size <= 0) yield return c.Problem(this, "size", "must be positive");
+    }
+
+    /// <summary>The pad, under the money points or the video points, in file order.</summary>
+    public override object? Build(StageBuildContext c) => UnlockPoints.Pad(c.Engine, mode_RV ? c.RVUnlockers : c.Unlockers, this);
+
+    /// <summary>
+    /// What the point reveals and hides. Floor pieces it reveals are tagged "Pool" and kept off the walkable
+    /// layer until revealed; arrows it reveals are tagged "Arrow".
+    /// </summary>
+    public override void Wire(StageBuildContext c, object? built)
+    {
+        var point = (UnlockManager)built!;
+        if (unlock_Item != null)
+        {
+            point.unlock_Item = c.ObjectOf(unlock_Item);
+            // An area grows into place when it opens.
+            if (mode_PlaceUnlock && !point.unlock_Item.ActiveSelf) point.unlock_Item.Node.LocalScale = new Vector3(0.01f);
+        }
+        foreach (var id in unlock_other)
+        {
+            var o = c.ObjectOf(id);
+            switch (c.Entry(id))
+            {
+                case FloorEntry:
+                    o.Tag = "Pool";
+                    if (!o.ActiveSelf) o.Layer = Layers.Default;
+                    break;
+                case ArrowEntry:
+                    o.Tag = "Arrow";
+                    break;
+            }
+            point.unlock_other.Add(o);
+        }
+        foreach (var id in close_other) point.close_other.Add(c.ObjectOf(id));
+        if (table != null && c.ObjectOf(table).GetComponent<TableManager>() is { } t) t.unlockManager = point;
     }
 }

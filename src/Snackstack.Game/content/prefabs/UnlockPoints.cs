@@ -9,62 +9,6 @@ namespace Snackstack.Game;
 /// </summary>
 public static class UnlockPoints
 {
-    /// <summary>
-    /// Builds every unlock point of the stage, money points under <paramref name="unlockers"/> and video
-    /// points under <paramref name="rvUnlockers"/> in file order, then wires what each reveals and hides.
-    /// <paramref name="find"/> gives the scene object built for another entry's id. Floor pieces that a point
-    /// reveals are tagged "Pool" and kept off the walkable layer until revealed; arrows it reveals are
-    /// tagged "Arrow". Call it after every other entry is built and switched to its starting state.
-    /// </summary>
-    public static List<UnlockManager> Build(Engine e, StageLayout layout, Node unlockers, Node rvUnlockers, Func<string, SceneObject> find)
-    {
-        var byId = new Dictionary<string, UnlockManager>(StringComparer.Ordinal);
-        var kinds = new Dictionary<string, StageEntry>(StringComparer.Ordinal);
-        foreach (var entry in layout.entries)
-            if (entry.id != null) kinds[entry.id] = entry;
-
-        var points = new List<(UnlockPointEntry Entry, UnlockManager Point)>();
-        foreach (var u in layout.entries.OfType<UnlockPointEntry>())
-        {
-            var point = Pad(e, u.mode_RV ? rvUnlockers : unlockers, u);
-            if (u.id != null) byId[u.id] = point;
-            points.Add((u, point));
-        }
-
-        SceneObject Find(string id) => byId.TryGetValue(id, out var p) ? p.Object : find(id);
-
-        foreach (var (u, point) in points)
-        {
-            if (u.unlock_Item != null)
-            {
-                point.unlock_Item = Find(u.unlock_Item);
-                // An area grows into place when it opens.
-                if (u.mode_PlaceUnlock && !point.unlock_Item.ActiveSelf) point.unlock_Item.Node.LocalScale = new Vector3(0.01f);
-            }
-            foreach (var id in u.unlock_other)
-            {
-                var o = Find(id);
-                switch (kinds.GetValueOrDefault(id))
-                {
-                    case FloorEntry:
-                        o.Tag = "Pool";
-                        if (!o.ActiveSelf) o.Layer = Layers.Default;
-                        break;
-                    case ArrowEntry:
-                        o.Tag = "Arrow";
-                        break;
-                }
-                point.unlock_other.Add(o);
-            }
-            foreach (var id in u.close_other) point.close_other.Add(Find(id));
-            if (u.table != null && Find(u.table).GetComponent<TableManager>() is { } table) table.unlockManager = point;
-        }
-        // Hidden last, so a point's children are complete when it starts.
-        foreach (var (u, point) in points)
-            if (!u.active) point.Object.SetActive(false);
-        return points.ConvertAll(p => p.Point);
-    }
-
     /// <summary>One point: the pad (its first child, the part that pulses), the zone and the floating gauge.</summary>
     public static UnlockManager Pad(Engine e, Node parent, UnlockPointEntry u)
     {
