@@ -12,6 +12,8 @@ public sealed record EngineOptions
     public IHighlightOverlay? Highlight { get; init; }
     public IAudioBackend? Audio { get; init; }
     public TextResources? Resources { get; init; }
+    /// <summary>Files that stand in for the shipped text resources and may change while the game runs.</summary>
+    public IContentFolder? Content { get; init; }
 
     /// <summary>
     /// Throw a <see cref="LoggedErrorException"/> at the end of a frame (and on dispose) when an error was logged
@@ -41,6 +43,7 @@ public sealed partial class Engine : IDisposable
         Highlight = options.Highlight ?? new RecordingHighlightOverlay();
         Audio = options.Audio ?? new NullAudioBackend();
         Resources = options.Resources ?? new TextResources();
+        if (options.Content != null) Resources.Folder = options.Content;
         Errors = new ErrorGuard(Log, options.FailOnLoggedError);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -99,7 +102,7 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>
     /// One frame, always in this order:
-    /// pointer and interface dispatch → pending starts → physics steps (each: starts due, OnPhysicsStep of all,
+    /// changed content files announced → pointer and interface dispatch → pending starts → physics steps (each: starts due, OnPhysicsStep of all,
     /// trigger contacts and their callbacks, routines waiting for the step) → starts due → OnFrame of all →
     /// routines that are due → motions → destruction queue → scene switch → end-of-frame services →
     /// settings flush.
@@ -111,6 +114,7 @@ public sealed partial class Engine : IDisposable
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            DeliverContentChanges();
             RunHooks(FramePhase.Input);
             Lifecycle.RunPendingStarts();
 
@@ -158,6 +162,12 @@ public sealed partial class Engine : IDisposable
             else c.OnPhysicsStep();
         }
         catch (Exception ex) { Log.Exception(ex, $"{(phase == FramePhase.Frame ? "OnFrame" : "OnPhysicsStep")} of {c}"); }
+    }
+
+    private void DeliverContentChanges()
+    {
+        try { Resources.DeliverChanges(); }
+        catch (Exception ex) { Log.Exception(ex, "announcing changed content files"); }
     }
 
     private void Pump(IFramePumped pumped)

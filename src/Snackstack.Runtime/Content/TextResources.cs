@@ -11,10 +11,22 @@ namespace Snackstack.Runtime;
 /// files with manifest names "&lt;prefix&gt;&lt;path below the root&gt;", for example
 /// <c>&lt;EmbeddedResource Include="content/text/**" LogicalName="Snackstack.Text/%(RecursiveDir)%(Filename)%(Extension)" /&gt;</c>,
 /// and registers them with <c>Register(assembly, "Snackstack.Text/")</c>. Names are case-sensitive.
+///
+/// With a <see cref="Folder"/>, a file of the folder at a registered resource's path (with its extension)
+/// is read instead of the shipped text, fresh at every load, and a change to it is announced through
+/// <see cref="Changed"/> at the start of the next frame.
 /// </summary>
 public sealed class TextResources
 {
     private readonly Dictionary<string, Source> _sources = new(StringComparer.Ordinal);
+    private readonly List<string> _changedPaths = new();
+    private readonly List<string> _changedNames = new();
+
+    /// <summary>Files that stand in for the shipped ones (the command line's --content); null reads only what ships.</summary>
+    public IContentFolder? Folder { get; set; }
+
+    /// <summary>Raised at the start of a frame with the names whose text changed in <see cref="Folder"/> since the last.</summary>
+    public event Action<IReadOnlyList<string>>? Changed;
 
     public IEnumerable<string> Names => _sources.Keys;
 
@@ -35,7 +47,7 @@ public sealed class TextResources
             if (_sources.TryGetValue(name, out var existing) && existing.ManifestName is { } other)
                 throw new InvalidOperationException(
                     $"Text resources \"{other}\" and \"{manifestName}\" both map to the name \"{name}\".");
-            _sources[name] = new Source(assembly, manifestName, null);
+            _sources[name] = new Source(assembly, manifestName, null, Normalise(manifestName[prefix.Length..]));
             added++;
         }
         return added;
@@ -45,7 +57,7 @@ public sealed class TextResources
     public void Add(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _sources[Normalise(name)] = new Source(null, null, text);
+        _sources[Normalise(name)] = new Source(null, null, text, null);
     }
 
     public bool Contains(string name) => _sources.ContainsKey(Normalise(name));
@@ -65,6 +77,7 @@ public sealed class TextResources
             text = "";
             return false;
         }
+        if (Folder != null && source.Path != null && Folder.TryRead(source.Path, out text)) return true;
         if (source.Text is null)
         {
             using var stream = source.Assembly!.GetManifestResourceStream(source.ManifestName!)
@@ -76,6 +89,32 @@ public sealed class TextResources
         }
         text = source.Text!;
         return true;
+    }
+
+    /// <summary>Where the text of a name comes from, for messages: the folder's file, or the name itself for a shipped text.</summary>
+    public string Describe(string name)
+    {
+        var key = Normalise(name);
+        return Folder != null && _sources.TryGetValue(key, out var source) && source.Path != null && Folder.Holds(source.Path)
+            ? Folder.PathOf(source.Path)
+            : key;
+    }
+
+    /// <summary>
+    /// Hands the folder's changes to <see cref="Changed"/>: the engine calls this once at the start of every
+    /// frame, so the game hears of a change at the same point of the frame whenever the file was saved.
+    /// </summary>
+    public void DeliverChanges()
+    {
+        if (Folder == null) return;
+        _changedPaths.Clear();
+        Folder.TakeChanges(_changedPaths);
+        if (_changedPaths.Count == 0) return;
+        _changedNames.Clear();
+        foreach (var path in _changedPaths)
+            foreach (var (name, source) in _sources)
+                if (source.Path == path && !_changedNames.Contains(name)) _changedNames.Add(name);
+        if (_changedNames.Count > 0) Changed?.Invoke(_changedNames);
     }
 
     /// <summary>The registered names closest to <paramref name="name"/>, best first.</summary>
@@ -130,7 +169,8 @@ public sealed class TextResources
         return previous[b.Length];
     }
 
-    private sealed record Source(Assembly? Assembly, string? ManifestName, string? Text);
+    /// <summary>A registered text: embedded (assembly and manifest name, its text read on first use) or given; <see cref="Path"/> is its file below the root.</summary>
+    private sealed record Source(Assembly? Assembly, string? ManifestName, string? Text, string? Path);
 }
 
 /// <summary>A text resource was asked for by a name nobody registered.</summary>

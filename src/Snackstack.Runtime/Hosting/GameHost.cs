@@ -65,6 +65,7 @@ public sealed partial class GameHost : IDisposable
             Haptics = options.Haptics,
             Highlight = options.Highlight,
             Audio = options.Audio,
+            Content = options.Content,
             FailOnLoggedError = options.FailOnLoggedError,
         });
         options.Setup?.Invoke(engine);

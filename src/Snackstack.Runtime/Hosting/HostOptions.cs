@@ -19,6 +19,8 @@ public sealed record HostOptions
     public IHaptics? Haptics { get; init; }
     public IHighlightOverlay? Highlight { get; init; }
     public IAudioBackend? Audio { get; init; }
+    /// <summary>A folder of text files read instead of the shipped ones of the same path (null: only what ships).</summary>
+    public IContentFolder? Content { get; init; }
     public bool LogToConsole { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Debug;
 

@@ -48,8 +48,7 @@ public static class StageLoader
     {
         var name = ResourceName(stage);
         var json = resources.Load(name);
-        if (StageVariant.Read(name, json) is { } variant) json = variant.Derive(name, resources);
-        return Parse(name, json);
+        return StageVariant.Read(name, json) is { } variant ? variant.Load(name, json, resources) : Parse(name, json);
     }
 
     public static StageLayout Parse(string file, string json)

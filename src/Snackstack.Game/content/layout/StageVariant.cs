@@ -6,10 +6,11 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// A stage file that reuses another stage's floor plan: <c>{ "stage": 5, "basedOn": 1, "foodType": 2,
-/// "priceScale": 4 }</c>. The base file is read as it stands and changed before it is checked like any stage
-/// file: its stage number (and title), the food kind of every oven, packing machine and ordinary table, and
-/// the price of every money unlock point, scaled and rounded to a whole number.
+/// A stage file that builds on another stage's floor plan: <c>{ "stage": 5, "basedOn": 1, "foodType": 2,
+/// "priceScale": 4, "entries": [ { "id": "oven3", "position": [..] }, { "id": "table7", "remove": true } ] }</c>.
+/// Its entries are laid over the base's by id (<see cref="StageOverlay"/>); the knobs change the rest: the
+/// stage number (and title), the food kind of every oven, packing machine and ordinary table, and the price
+/// of every money unlock point, scaled and rounded to a whole number.
 /// </summary>
 public sealed class StageVariant
 {
@@ -19,6 +20,10 @@ public sealed class StageVariant
     /// <summary>The food kind (1 pizza, 2 fried chicken, 3 pie) of the machines and tables; null keeps the base's.</summary>
     public int? foodType { get; init; }
     public float priceScale { get; init; } = 1;
+    /// <summary>The hub's cap on items waiting at a machine; null keeps the base's.</summary>
+    public int? machine_MaxStackSize { get; init; }
+    /// <summary>Changes, removals and additions by entry id, in the order they apply.</summary>
+    public JsonArray? entries { get; init; }
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -42,58 +47,30 @@ public sealed class StageVariant
         }
         catch (JsonException ex)
         {
-            throw new StageFileException(file, [$"{ex.Path ?? "$"}: {ex.Message.Split(" Path:")[0]}"]);
+            var line = ex.LineNumber is { } l ? $"line {l + 1}, " : "";
+            throw new StageFileException(file, [$"{line}{ex.Path ?? "$"}: {Plain(ex.Message)}"]);
         }
+        var lines = JsonLines.Of(json);
+        string At(string path) => lines.LineOf(path) is { } l ? $"line {l}, {path}" : path;
         var problems = new List<string>();
         if (variant == null) problems.Add("$: the file holds no stage");
         else
         {
-            if (variant.basedOn == variant.stage) problems.Add("$.basedOn: a stage cannot be based on itself");
-            if (variant.foodType is < 1 or > 3) problems.Add($"$.foodType: {variant.foodType} is not a food kind (1-3)");
-            if (!(variant.priceScale > 0) || !float.IsFinite(variant.priceScale)) problems.Add($"$.priceScale: must be a positive number, not {variant.priceScale.ToString(CultureInfo.InvariantCulture)}");
+            if (variant.basedOn == variant.stage) problems.Add($"{At("$.basedOn")}: a stage cannot be based on itself");
+            if (variant.foodType is < 1 or > 3) problems.Add($"{At("$.foodType")}: {variant.foodType} is not a food kind (1-3)");
+            if (!(variant.priceScale > 0) || !float.IsFinite(variant.priceScale)) problems.Add($"{At("$.priceScale")}: must be a positive number, not {variant.priceScale.ToString(CultureInfo.InvariantCulture)}");
         }
         if (problems.Count > 0) throw new StageFileException(file, problems);
         return variant;
     }
 
-    /// <summary>The base stage's file, changed as this variant says (not yet checked).</summary>
-    public string Derive(string file, TextResources resources)
+    /// <summary>The stage this variant describes: the base's entries with this file's laid over them, checked.</summary>
+    public StageLayout Load(string file, string json, TextResources resources) => StageOverlay.Load(file, json, this, resources);
+
+    /// <summary>System.Text.Json's messages end with a hint about the path we already give.</summary>
+    internal static string Plain(string message)
     {
-        var baseName = StageLoader.ResourceName(basedOn);
-        if (!resources.Contains(baseName)) throw new StageFileException(file, [$"$.basedOn: stage {basedOn} has no stage file"]);
-        var baseJson = resources.Load(baseName);
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(baseJson, documentOptions: DocumentOptions) as JsonObject
-                ?? throw new StageFileException(file, [$"$.basedOn: {baseName} holds no stage"]);
-        }
-        catch (JsonException ex)
-        {
-            throw new StageFileException(file, [$"$.basedOn: {baseName} does not read as JSON ({ex.Message.Split(" Path:")[0]})"]);
-        }
-        if (root.ContainsKey("basedOn")) throw new StageFileException(file, [$"$.basedOn: {baseName} is itself based on another stage"]);
-
-        root["stage"] = stage;
-        if (title != null) root["title"] = title;
-        foreach (var entry in root["entries"]?.AsArray() ?? [])
-        {
-            if (entry is not JsonObject e) continue;
-            switch ((string?)e["prefab"])
-            {
-                case "Oven" or "PackingMachine" when foodType is { } kind:
-                    e["type"] = kind;
-                    break;
-                case "Table" when foodType is { } kind && !IsTrue(e["RV_Table"]):
-                    e["useKey"] = new JsonArray(PoolKeys.Item(kind));
-                    break;
-                case "UnlockPoint" when !IsTrue(e["mode_RV"]) && e["basePrice"] is JsonValue price && price.TryGetValue(out float p):
-                    e["basePrice"] = MathF.Round(p * priceScale);
-                    break;
-            }
-        }
-        return root.ToJsonString();
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
     }
-
-    private static bool IsTrue(JsonNode? node) => node is JsonValue v && v.TryGetValue(out bool b) && b;
 }
