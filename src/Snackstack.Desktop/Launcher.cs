@@ -19,7 +19,10 @@ public static class Launcher
         // The publisher and the sound device outlive the host, which may still use them while it shuts down.
         using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build);
         using var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
-        return Run(options, sdk, audio);
+        if (options.Content is { } dir && !Directory.Exists(dir))
+            return Refuse(options, ExitCodes.BadOption, $"--content: the folder '{dir}' does not exist.\nTry 'snackstack --help'.");
+        using var content = options.Content is { } folder ? new ContentFolder(folder) : null;
+        return Run(options, sdk, audio, content);
     }
 
     /// <summary>
@@ -31,7 +34,7 @@ public static class Launcher
         : options.Headless ? new EngineLocalClock(LaunchOptions.HeadlessClock)
         : SystemLocalClock.Instance;
 
-    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio)
+    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, ContentFolder? content)
     {
         GameHost host;
         var shake = options.Headless ? null : new Rendering.CameraShake();
@@ -43,6 +46,7 @@ public static class Launcher
                 Haptics = shake,
                 Publisher = sdk,
                 Audio = audio,
+                Content = content,
                 DataFolder = options.DataDir,
                 LogToConsole = false,
                 PresetSettings = options.Sets,
@@ -77,7 +81,7 @@ public static class Launcher
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
                 audio.Attach(host.Engine);
             }
-            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report, shake!, sdk);
+            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report, shake!, sdk, content);
             if (options.Report != null)
             {
                 try { RunReport.Write(report.ToJson(PlayedStage() ?? options.Stage, host.Engine.Time.Time), options.Report); }
@@ -128,6 +132,35 @@ public static class Launcher
     /// <summary>The problems of every shop's stage file, one after the other; empty when all load.</summary>
     private static string StageProblems(Engine engine) => string.Join("\n",
         Enumerable.Range(1, Game.StageChangeManager.StageCount).Where(s => Game.BootScene.HasStage(engine, s)).Select(s => StageProblem(engine, s)).OfType<string>());
+
+    /// <summary>
+    /// Times each reload of the shop from its file's write (as the file system stamped it) to the end of the
+    /// first frame drawn after the rebuild, for the log and the report's "reloadMs".
+    /// </summary>
+    private sealed class ReloadTimer
+    {
+        private readonly Engine _engine;
+        private readonly ContentFolder? _content;
+        private readonly System.Text.Json.Nodes.JsonArray _times = new();
+        private int _seen;
+
+        public ReloadTimer(Engine engine, ContentFolder? content, RunReport report)
+        {
+            _engine = engine;
+            _content = content;
+            if (content != null) report.AddFigures(() => [new("reloadMs", _times.DeepClone())]);
+        }
+
+        public void AfterFrame()
+        {
+            if (_content == null || Game.ShopReloader.For(_engine) is not { } reloader || reloader.reloads == _seen) return;
+            _seen = reloader.reloads;
+            if (_content.LastChangeWrittenUtc is not { } written) return;
+            double ms = Math.Round((DateTime.UtcNow - written).TotalMilliseconds, 1);
+            _times.Add(ms);
+            _engine.Log.Info($"Shop reloaded: {ms.ToString(System.Globalization.CultureInfo.InvariantCulture)} ms from the file's write to the first frame showing it");
+        }
+    }
 
     private static int? PlayedStage() => Game.MainSystem.inst is { IsDestroyed: false } hub ? hub.stage : null;
 
@@ -218,7 +251,7 @@ public static class Launcher
         }
     }
 
-    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk)
+    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content)
     {
         var window = OpenWindow(host, options);
         if (window == null) return ExitCodes.NoWindow;
@@ -246,7 +279,13 @@ public static class Launcher
             parts.ExitRequested = () => sdk.ExitRequested;
             var context = new DrawContext { Engine = host.Engine, Text = text };
             var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
-            window.Run(parts, context, input, options.Seconds, report.AddFrame);
+            var reloads = new ReloadTimer(host.Engine, content, report);
+            content?.Watch();
+            window.Run(parts, context, input, options.Seconds, ms =>
+            {
+                report.AddFrame(ms);
+                reloads.AfterFrame();
+            });
             if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return ExitCodes.OutputNotWritten;
         }
         return ExitCodes.Ok;

@@ -9,7 +9,8 @@ public class CommandLineTests
     {
         var outcome = CommandLine.Parse(["--data-dir", "/tmp/snack", "--stage", "3", "--headless", "--seconds", "12.5", "--autopilot",
             "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf", "--seed", "42",
-            "--set", "StartCheck=2", "--set", "player_MoveSpeed=1.5", "--set", "StageName_1=小吃=铺", "--clock", "2026-12-24T09:00"]);
+            "--set", "StartCheck=2", "--set", "player_MoveSpeed=1.5", "--set", "StageName_1=小吃=铺", "--clock", "2026-12-24T09:00",
+            "--content", "/tmp"]);
 
         var o = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/snack", o.DataDir);
@@ -27,6 +28,7 @@ public class CommandLineTests
         Assert.Equal("小吃=铺", o.Sets[Game.StoreKeys.StageName(1)]);
         Assert.Equal(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local), o.Clock);
         Assert.Equal(DateTimeKind.Local, o.Clock!.Value.Kind);
+        Assert.Equal("/tmp", o.Content);
 
         var defaults = CommandLine.Parse([]).Options!;
         Assert.EndsWith("snackstack", defaults.DataDir);
@@ -35,6 +37,7 @@ public class CommandLineTests
         Assert.Equal(BuildKind.Normal, defaults.Build);
         Assert.Null(defaults.Seed);
         Assert.Null(defaults.Clock);
+        Assert.Null(defaults.Content);
     }
 
     [Theory]
@@ -49,6 +52,7 @@ public class CommandLineTests
     [InlineData("--clock", "2026-12-24 09:00", "2026-12-24T09:00")]
     [InlineData("--clock", "2026-12-24T09:00Z", "local date and time")]
     [InlineData("--clock", "2026-02-30T09:00", "2026-02-30T09:00")]
+    [InlineData("--content", "/nonexistent/snackstack-content", "--content: the folder '/nonexistent/snackstack-content' does not exist")]
     public void A_bad_value_is_a_clear_message_and_exit_code_2(string option, string value, string mentioned)
     {
         var outcome = CommandLine.Parse([option, value]);
@@ -105,7 +109,7 @@ public class CommandLineTests
         var outcome = CommandLine.Parse(["--help"]);
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var name in new[] { "--data-dir", "--stage", "--headless", "--seconds", "--autopilot", "--report", "--screenshot", "--build", "--font", "--set", "--clock" })
+        foreach (var name in new[] { "--data-dir", "--stage", "--headless", "--seconds", "--autopilot", "--report", "--screenshot", "--build", "--font", "--set", "--clock", "--content" })
             Assert.Contains(name, outcome.Output);
     }
 }

@@ -25,11 +25,12 @@ public static class CommandLine
         var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window's frame rate (default 60; 0 = uncapped, for measuring).", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers, so a headless run can be repeated exactly (default: a new seed each launch).", HelpName = "N" };
         var clock = new Option<string?>("--clock") { Description = "Start the player's local clock at this date and time (ISO local, e.g. 2026-12-24T09:00); it then runs with the game. Default: the machine's clock in the window, " + LaunchOptions.HeadlessClockText + " headless.", HelpName = "DATETIME" };
+        var content = new Option<string?>("--content") { Description = "Read stage files (Stages/onPlay_N.json), data tables (Data/PlayerData.json, Data/PriceData.json) and the word list (ForbiddenWords.txt) from DIR where it has them; the window reloads the shop when its file is saved.", HelpName = "DIR" };
         var set = new Option<string[]>("--set") { Description = "Write a stored value before the game boots (repeatable): a key the game stores, with a value of its kind and range.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set, clock,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set, clock, content,
         };
 
         LaunchOptions? parsed = null;
@@ -47,6 +48,9 @@ public static class CommandLine
             var clockStart = ParseClock(result.GetValue(clock), errors);
             var dir = result.GetValue(dataDir);
             if (dir is { Length: 0 }) errors.Add("--data-dir must not be empty.");
+            var contentDir = result.GetValue(content);
+            if (contentDir is { Length: 0 }) errors.Add("--content needs a folder.");
+            else if (contentDir != null && !Directory.Exists(contentDir)) errors.Add($"--content: the folder '{Path.GetFullPath(contentDir)}' does not exist.");
             if (result.GetValue(report) is { Length: 0 }) errors.Add("--report needs a file name or '-'.");
             if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
             if (errors.Count > 0) return BadUsage;
@@ -66,6 +70,7 @@ public static class CommandLine
                 Seed = result.GetValue(seed),
                 Sets = sets,
                 Clock = clockStart,
+                Content = contentDir is { Length: > 0 } ? Path.GetFullPath(contentDir) : null,
             };
             return ExitCodes.Ok;
         });

@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     /// <summary>Where the player's local clock starts; null: the machine's clock in a window, <see cref="HeadlessClock"/> headless.</summary>
     public DateTime? Clock { get; init; }
+    /// <summary>A folder whose stage files, data tables and word list are read instead of the shipped ones; null: only what ships.</summary>
+    public string? Content { get; init; }
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
     /// <summary>Tests that run the whole program in-process fail it on the first error the game logs.</summary>

@@ -18,6 +18,7 @@ public static class BootScene
     public static void RegisterAll(Engine engine)
     {
         GameContent.RegisterResources(engine);
+        ForbiddenWords.ReadFrom(engine.Resources);
         engine.Scenes.Register(Name, Build);
         StageBuilder.RegisterStages(engine);
     }

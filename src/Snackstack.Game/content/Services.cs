@@ -3,7 +3,8 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// The services that live through scene changes: the pool and the sound-effect player. The boot scene
+/// The services that live through scene changes: the pool, the sound-effect player, the offline-earnings and
+/// business-hours clocks, the colour schemes and the reloading of edited shops. The boot scene
 /// makes them; a stage loaded on its own (tests, tools) makes them when they are missing.
 /// </summary>
 public static class Services
@@ -22,6 +23,9 @@ public static class Services
         new SceneObject(engine, "FirstTimeManager", services.Node).AddComponent<FirstTimeManager>();
         DayTimeBuilder.Build(engine).Node.SetParent(services.Node);
         new SceneObject(engine, "ColorSwapper", services.Node).AddComponent(ColorSchemes.Swapper(engine));
+        var notice = ContentNotice.Build(engine);
+        notice.Node.SetParent(services.Node);
+        new SceneObject(engine, "ShopReloader", services.Node).AddComponent(new ShopReloader { notice = notice });
         services.KeepAcrossLoads();
     }
 }

@@ -88,7 +88,8 @@ public sealed partial class MainSystem : Component
         inst = this;
         Engine.Input.MultiTouch = false; // one finger steers; a second one is ignored
         Engine.TargetFrameRate = 60;
-        if (Store.GetInt(StoreKeys.StartCheck) <= 1) Store.DeleteAll();
+        _rebuilt = ShopReloader.For(Engine)?.TakeRebuild(stage) ?? false;
+        if (Store.GetInt(StoreKeys.StartCheck) <= 1 && !_rebuilt) Store.DeleteAll();
         foreach (var (s, price) in StagePrices) Store.SetInt(StoreKeys.StagePrice(s), price);
         FindMainMenuButtons();
     }
@@ -115,11 +116,18 @@ public sealed partial class MainSystem : Component
 
     protected override void OnStart()
     {
-        DayTime?.ResetTime();
-        StartLoadingBar();
-        if (GameColorSwapper.inst is { IsDestroyed: false } colours && colours.Engine == Engine) colours.ChipsetRecover(stage);
-        switch (Store.GetInt(StoreKeys.PlayerCheck))
+        if (_rebuilt) SkipLoadingScreen();
+        else
         {
+            DayTime?.ResetTime();
+            StartLoadingBar();
+        }
+        if (GameColorSwapper.inst is { IsDestroyed: false } colours && colours.Engine == Engine) colours.ChipsetRecover(stage);
+        switch (_rebuilt ? RebuiltBranch : Store.GetInt(StoreKeys.PlayerCheck))
+        {
+            case RebuiltBranch:
+                ReopenAfterEdit();
+                break;
             case 0:
                 Store.SetInt(StoreKeys.PlayerCheck, 2);
                 Store.SetInt(StoreKeys.Sound, 1);
@@ -166,7 +174,8 @@ public sealed partial class MainSystem : Component
         // The red dot is told after every change of money; a launch with enough money already shows it.
         stageChangeManager?.RedPointRefresh();
         if (Store.GetInt(StoreKeys.SupportCountRV) == 1) RV_Hidden_Support();
-        OfferOfflineEarnings();
+        if (_rebuilt) ShopReloader.For(Engine)?.Rebuilt();
+        else OfferOfflineEarnings();
     }
 
     /// <summary>The first entry after launch pays the absence at the lower rate, a return within the run at the higher.</summary>
@@ -196,10 +205,10 @@ public sealed partial class MainSystem : Component
 
     private void RegisterStations() => stations.Register(body_Table, body_Machine);
 
-    /// <summary>The first-run gift: 20 coins worth 10 each on the starting pile.</summary>
-    private void GiveFirstRunGift()
+    /// <summary>The first-run gift: 20 coins worth 10 each on the starting pile (or what was left of it).</summary>
+    private void GiveFirstRunGift(int coins = 20)
     {
-        for (int k = 0; k < 20; k++)
+        for (int k = 0; k < coins; k++)
         {
             var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()!;
             moneyTable.moneyObjects.Push(coin);

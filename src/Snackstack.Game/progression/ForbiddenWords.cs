@@ -23,6 +23,16 @@ public static class ForbiddenWords
         return resources.Load(ResourceName);
     }
 
+    /// <summary>Reads the list from <paramref name="resources"/> (where a content folder may stand in for the shipped one).</summary>
+    public static void ReadFrom(TextResources resources)
+    {
+        words.Clear();
+        Source = () => resources.Load(ResourceName);
+    }
+
+    /// <summary>Forgets the entries, so the next check reads the list again (it was edited).</summary>
+    public static void Forget() => words.Clear();
+
     /// <summary>Fills the list unless it already holds entries; a failure to read reaches the caller.</summary>
     public static void Load()
     {
