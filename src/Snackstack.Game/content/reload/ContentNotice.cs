@@ -40,7 +40,7 @@ public sealed class ContentNotice : Component
 
     public void ShowProblems(string file, IReadOnlyList<string> list)
     {
-        var text = file + "\n" + string.Join("\n", list.Take(ProblemsShown).Select(p => "• " + p));
+        var text = file + "\n" + string.Join("\n", list.Take(ProblemsShown).Select(p => "- " + p));
         if (list.Count > ProblemsShown) text += $"\n还有 {list.Count - ProblemsShown} 个问题（见日志）";
         problemsText.Text = text;
         problems.SetActive(true);
@@ -62,17 +62,17 @@ public sealed class ContentNotice : Component
         canvas.AddComponent<RectLayout>().Stretch();
         var ink = Color.FromBytes(92, 58, 34);
 
-        var note = Widget(e, "Note", canvas.Node, new Vector2(0.5f, 0.27f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 150));
+        var note = Widget(e, "Note", canvas.Node, new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 150));
         note.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.62f), RaycastTarget = false });
         Text(note.Node, "Title", new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(860, 60), ReloadedText, 44, Color.White, bold: true);
         Text(note.Node, "Reset", new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(860, 44), ResetText, 30, new Color(1, 0.9f, 0.6f));
         note.SetActive(false);
 
         // The lower half but not all of it: the shop stays in view above, the joystick usable around it.
-        var box = Widget(e, "Problems", canvas.Node, new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 640));
+        var box = Widget(e, "Problems", canvas.Node, new Vector2(0.5f, 0.66f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 540));
         box.AddComponent(new Image { Sprite = "panel" });
         Text(box.Node, "Title", new Vector2(0.5f, 0), new Vector2(-60, 55), new Vector2(760, 60), ProblemsTitle, 40, Color.FromBytes(200, 50, 40), bold: true);
-        var list = Text(box.Node, "List", new Vector2(0.5f, 0), new Vector2(0, 345), new Vector2(920, 500), "", 24, ink);
+        var list = Text(box.Node, "List", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(920, 400), "", 28, ink);
         list.Alignment = TextAlignment.TopLeft;
         var close = TextButton(box.Node, "Close", "btn_orange", CloseText, new Vector2(1, 0), new Vector2(-100, 55), new Vector2(160, 80));
         box.SetActive(false);
