@@ -62,7 +62,7 @@ public sealed class ContentNotice : Component
         canvas.AddComponent<RectLayout>().Stretch();
         var ink = Color.FromBytes(92, 58, 34);
 
-        var note = Widget(e, "Note", canvas.Node, new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 150));
+        var note = Widget(e, "Note", canvas.Node, new Vector2(0.5f, 0.31f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 150));
         note.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.62f), RaycastTarget = false });
         Text(note.Node, "Title", new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(860, 60), ReloadedText, 44, Color.White, bold: true);
         Text(note.Node, "Reset", new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(860, 44), ResetText, 30, new Color(1, 0.9f, 0.6f));
