@@ -132,7 +132,7 @@ public sealed class ShopReloadTests : IDisposable
         Assert.True(reloader.notice.ProblemsShownNow);
         Assert.Contains("type: 9 is not a food kind", reloader.notice.problemsText.Text);
         Assert.Contains(StageFile(1), reloader.notice.problemsText.Text);
-        Assert.Matches(@"line \d+, \$\.entries\[\d+\]\.type", reloader.notice.problemsText.Text);
+        Assert.Matches(@"line \d+, Oven ""oven1""\.type", reloader.notice.problemsText.Text);
         host.RunSeconds(3);
         Assert.Same(old, MainSystem.inst);
         Assert.True(old.myNav.IsBuilt && old.guestStation.Object.ActiveSelf);

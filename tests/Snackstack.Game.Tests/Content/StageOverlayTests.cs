@@ -82,12 +82,12 @@ public class StageOverlayTests
             { "id": "t2",
               "seats": 0 },
           ] }
-        """, "line 3, $.entries[0].seats (entry \"t2\"): a table needs at least one seat")]
+        """, "line 3, Table \"t2\".seats: a table needs at least one seat")]
     [InlineData("""
         { "stage": 2, "basedOn": 1, "entries": [
             { "prefab": "Oven", "id": "o2", "type": 7 },
           ] }
-        """, "line 2, $.entries[0].type (entry \"o2\"): 7 is not a food kind")]
+        """, "line 2, Oven \"o2\".type: 7 is not a food kind")]
     [InlineData("""
         { "stage": 2, "basedOn": 1, "entries": [
             { "id": "t2", "position": [1, 2] },
@@ -97,7 +97,7 @@ public class StageOverlayTests
         { "stage": 2, "basedOn": 1, "entries": [
             { "id": "t2", "remove": true },
           ] }
-        """, "Stages/onPlay_1 line 9, $.entries[7].unlock_Item (entry \"u1\"): no entry has the id \"t2\" (taken from stage 1)")]
+        """, "Stages/onPlay_1 line 9, UnlockPoint \"u1\".unlock_Item: no entry has the id \"t2\" (taken from stage 1)")]
     [InlineData("""
         { "stage": 2, "basedOn": 1,
           "foodType": 4 }

@@ -15,7 +15,7 @@ namespace Snackstack.Game;
 /// The result is checked like any stage file, and each problem is told at the line of the file that set the
 /// value: the overlay's own line, or the base file's for what was taken from it.
 /// </summary>
-internal sealed partial class StageOverlay
+public sealed partial class StageOverlay
 {
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -74,6 +74,10 @@ internal sealed partial class StageOverlay
         try
         {
             return StageLoader.Parse(file, merged);
+        }
+        catch (StageFileException ex) when (ex.Found.Count > 0)
+        {
+            throw new StageFileException(file, [.. ex.Found.Select(overlay.Relocate)], ex.Found);
         }
         catch (StageFileException ex)
         {
@@ -266,6 +270,32 @@ internal sealed partial class StageOverlay
         }
         var taken = $"$.entries[{entry.BaseIndex}]{tail}";
         return $"{_baseFile} {Line(_baseLines, taken)}{taken}{named}{message} (taken from stage {_variant.basedOn})";
+    }
+
+    /// <summary>A problem the checks found, told at the line of the file that set the value.</summary>
+    private string Relocate(StageProblem problem)
+    {
+        var field = problem.Field.Split('.', '[')[0];
+        if (problem.Index < 0 || problem.Index >= _entries.Count)
+        {
+            var member = "$." + field;
+            if (field.Length > 0 && _lines.LineOf(member) is { } own && _lines.LineOf(member) != _lines.LineOf("$")) return $"line {own}, {problem}";
+            if (field.Length > 0 && _baseLines.LineOf(member) is { } inBase) return $"{_baseFile} line {inBase}, {problem} (taken from stage {_variant.basedOn})";
+            return problem.ToString();
+        }
+        var entry = _entries[problem.Index];
+        var tail = problem.Field.Length > 0 ? "." + problem.Field : "";
+        if (entry.OverlayIndex >= 0 && (entry.BaseIndex < 0 || (field.Length > 0 && entry.Written.Contains(field))))
+            return $"{Line(_lines, $"$.entries[{entry.OverlayIndex}]{tail}")}{problem}";
+        return $"{_baseFile} {Line(_baseLines, $"$.entries[{entry.BaseIndex}]{tail}")}{problem} (taken from stage {_variant.basedOn})";
+    }
+
+    /// <summary>The line of an entry's member in a stage file that is not an overlay, for a problem the checks found.</summary>
+    public static string WithLine(StageProblem problem, JsonLines lines)
+    {
+        if (problem.Index < 0) return lines.LineOf("$." + problem.Field.Split('.', '[')[0]) is { } top && problem.Field.Length > 0 ? $"line {top}, {problem}" : problem.ToString();
+        var path = $"$.entries[{problem.Index}]" + (problem.Field.Length > 0 ? "." + problem.Field : "");
+        return lines.LineOf(path) is { } line ? $"line {line}, {problem}" : problem.ToString();
     }
 
     private static string Line(JsonLines lines, string path) => lines.LineOf(path) is { } l ? $"line {l}, " : "";

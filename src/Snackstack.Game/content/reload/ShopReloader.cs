@@ -73,7 +73,7 @@ public sealed class ShopReloader : Component
         catch (StageFileException ex)
         {
             Engine.Log.Warning($"Not reloaded: {ex.Message}");
-            notice.ShowProblems(Engine.Resources.Describe(ex.File), WithLines(ex.File, ex.Problems));
+            notice.ShowProblems(Engine.Resources.Describe(ex.File), WithLines(ex));
             return;
         }
         catch (IOException ex)
@@ -89,23 +89,16 @@ public sealed class ShopReloader : Component
         Engine.Scenes.Load(StageBuilder.SceneName(hub.stage));
     }
 
-    /// <summary>Problems that give only a place in the file ("$.entries[3].type: …") get its line, for someone with the file open.</summary>
-    private List<string> WithLines(string file, IReadOnlyList<string> problems)
+    /// <summary>
+    /// Problems of an ordinary stage file get the line of what they are about, for someone with the file open
+    /// (an overlay's problems, and the reader's, come with their lines already).
+    /// </summary>
+    private IReadOnlyList<string> WithLines(StageFileException ex)
     {
-        JsonLines? lines = null;
-        var told = new List<string>(problems.Count);
-        foreach (var problem in problems)
-        {
-            if (!problem.StartsWith("$.", StringComparison.Ordinal))
-            {
-                told.Add(problem);
-                continue;
-            }
-            lines ??= JsonLines.Of(Engine.Resources.TryLoad(file, out var text) ? text : "");
-            int colon = problem.IndexOf(':', StringComparison.Ordinal);
-            told.Add(colon > 0 && lines.LineOf(problem[..colon]) is { } line ? $"line {line}, {problem}" : problem);
-        }
-        return told;
+        if (ex.Found.Count == 0 || ex.Problems.Any(p => p.StartsWith("line ", StringComparison.Ordinal) || p.StartsWith("Stages/", StringComparison.Ordinal)))
+            return ex.Problems;
+        var lines = JsonLines.Of(Engine.Resources.TryLoad(ex.File, out var text) ? text : "");
+        return [.. ex.Found.Select(p => StageOverlay.WithLine(p, lines))];
     }
 
     /// <summary>Whether the hub of <paramref name="stage"/> now waking is a rebuild after an edit (asked once, when it wakes).</summary>
