@@ -67,6 +67,10 @@ public static class Launcher
                 return Refuse(options, ExitCodes.BadOption, $"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
             if (!options.Sandbox && Game.DataTables.Check(host.Engine.Resources) is { Count: > 0 } tableProblems)
                 return Refuse(options, ExitCodes.ContentProblem, "The data tables have problems:\n" + string.Join("\n", tableProblems));
+            bool noWords = false;
+            if (!options.Sandbox && Game.ForbiddenWords.Problem(host.Engine.Resources, out noWords) is { } wordsProblem)
+                return Refuse(options, ExitCodes.ContentProblem, wordsProblem);
+            if (noWords) host.Engine.Log.Warning($"The word list {Game.ForbiddenWords.ResourceName} is empty: shop names are not filtered.");
             // Every shop is checked now, not only the first: a journey to a broken one would find an empty scene.
             if (!options.Sandbox && StageProblems(host.Engine) is { Length: > 0 } problem)
                 return Refuse(options, ExitCodes.ContentProblem, problem);
@@ -124,6 +128,10 @@ public static class Launcher
             return null;
         }
         catch (Game.StageFileException ex)
+        {
+            return ex.Message;
+        }
+        catch (ResourceUnreadableException ex)
         {
             return ex.Message;
         }

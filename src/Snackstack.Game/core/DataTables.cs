@@ -41,9 +41,18 @@ public static class DataTables
     /// <summary>A table's top-level object and the line of each of its values, or null (with the problem noted).</summary>
     private static Table? Read(TextResources resources, string name, List<string> problems)
     {
-        if (!resources.TryLoad(name, out var text))
+        string text;
+        try
         {
-            problems.Add($"{name}: the table is missing.");
+            if (!resources.TryLoad(name, out text))
+            {
+                problems.Add($"{name}: the table is missing.");
+                return null;
+            }
+        }
+        catch (ResourceUnreadableException ex)
+        {
+            problems.Add(ex.Message);
             return null;
         }
         try

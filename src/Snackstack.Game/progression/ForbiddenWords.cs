@@ -37,16 +37,44 @@ public static class ForbiddenWords
     public static void Load()
     {
         if (words.Count > 0) return;
-        using var reader = new StringReader(Source());
+        Parse(Source(), words);
+    }
+
+    private static void Parse(string text, HashSet<string> into)
+    {
+        using var reader = new StringReader(text);
         for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
         {
             if (line.Length == 0 || line.StartsWith("--", StringComparison.Ordinal)) continue;
             foreach (var piece in line.Split('、'))
             {
                 var entry = WithoutWhiteSpace(piece);
-                if (entry.Length > 0) words.Add(entry);
+                if (entry.Length > 0) into.Add(entry);
             }
         }
+    }
+
+    /// <summary>
+    /// Checks the list before the game starts: missing or unreadable, the name check would fail at every
+    /// confirmation, so the start is refused with the reason. An empty list is allowed (the filter is then
+    /// off) and reported through <paramref name="empty"/>.
+    /// </summary>
+    public static string? Problem(TextResources resources, out bool empty)
+    {
+        empty = false;
+        string text;
+        try
+        {
+            if (!resources.TryLoad(ResourceName, out text)) return $"{ResourceName}: the word list is missing.";
+        }
+        catch (ResourceUnreadableException ex)
+        {
+            return ex.Message;
+        }
+        var entries = new HashSet<string>(StringComparer.Ordinal);
+        Parse(text, entries);
+        empty = entries.Count == 0;
+        return null;
     }
 
     public static bool isForbidden(string? word)

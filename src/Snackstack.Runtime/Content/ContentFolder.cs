@@ -65,9 +65,10 @@ public sealed class ContentFolder : IContentFolder, IDisposable
         {
             try
             {
-                text = File.ReadAllText(full, new UTF8Encoding(false));
+                text = File.ReadAllText(full, TextResources.StrictUtf8);
                 return true;
             }
+            catch (DecoderFallbackException ex) { throw new ResourceUnreadableException(full, TextResources.NotUtf8(ex)); }
             catch (FileNotFoundException) { return false; }
             catch (IOException) when (attempt < 3) { Thread.Sleep(20); }
         }

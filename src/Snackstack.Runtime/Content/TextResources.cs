@@ -83,13 +83,24 @@ public sealed class TextResources
             using var stream = source.Assembly!.GetManifestResourceStream(source.ManifestName!)
                 ?? throw new InvalidOperationException($"Embedded resource \"{source.ManifestName}\" vanished from {source.Assembly.GetName().Name}.");
             // UTF-8 with or without a byte-order mark; the mark is not part of the text.
-            using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
-            source = source with { Text = reader.ReadToEnd() };
+            using var reader = new StreamReader(stream, StrictUtf8, detectEncodingFromByteOrderMarks: true);
+            try { source = source with { Text = reader.ReadToEnd() }; }
+            catch (DecoderFallbackException ex) { throw new ResourceUnreadableException(key, NotUtf8(ex)); }
             _sources[key] = source;
         }
         text = source.Text!;
         return true;
     }
+
+    /// <summary>
+    /// UTF-8 that refuses bytes it cannot decode: a word list or table saved in another encoding would otherwise
+    /// read as replacement characters and quietly match nothing.
+    /// </summary>
+    public static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>What is wrong with text that is not UTF-8, for a message.</summary>
+    public static string NotUtf8(DecoderFallbackException ex) =>
+        ex.Index >= 0 ? $"is not valid UTF-8 text (bad byte at {ex.Index})" : "is not valid UTF-8 text";
 
     /// <summary>Where the text of a name comes from, for messages: the folder's file, or the name itself for a shipped text.</summary>
     public string Describe(string name)
@@ -197,4 +208,10 @@ public sealed class ResourceNotFoundException : Exception
             : " Nearby names: " + string.Join(", ", nearby.Select(n => $"\"{n}\"")) + ".";
         return message;
     }
+}
+
+/// <summary>A text resource exists but cannot be read as text.</summary>
+public sealed class ResourceUnreadableException(string name, string reason) : Exception($"{name} {reason}.")
+{
+    public string Name { get; } = name;
 }

@@ -66,6 +66,21 @@ public class ShopNameTests : IDisposable
 }
 
 /// <summary>The filter's list is one per process: its tests run one after another.</summary>
+public class WordListCheckTests
+{
+    [Theory]
+    [InlineData("傻瓜、笨蛋", null, false)]
+    [InlineData("-- only a comment\n\n", null, true)] // allowed, the filter is then off, and said once at launch
+    [InlineData(null, "ForbiddenWords: the word list is missing.", false)]
+    public void The_word_list_is_checked_before_the_start(string? text, string? problem, bool empty)
+    {
+        var resources = new TextResources();
+        if (text != null) resources.Add(ForbiddenWords.ResourceName, text);
+        Assert.Equal(problem, ForbiddenWords.Problem(resources, out bool isEmpty));
+        Assert.Equal(empty, isEmpty);
+    }
+}
+
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ForbiddenWordsList
 {
