@@ -6,7 +6,7 @@ namespace Snackstack.Game.Tests.Content;
 
 public class PadEntryTests
 {
-    private static List<string> ProblemsWith(StageEntry station)
+    private static List<StageProblem> ProblemsWith(StageEntry station)
     {
         var layout = MiniShop.FloorPlan();
         layout.entries.Add(station);
@@ -39,7 +39,7 @@ public class PadEntryTests
             "packer" => new PackingEntry { id = "s", pad = pad },
             _ => new TableEntry { id = "s", RV_Table = true, MODE_SWITCH_2 = true, useKey = [], pad = pad },
         };
-        var problems = ProblemsWith(station).Where(p => p.Contains(".pad", StringComparison.Ordinal)).ToList();
+        var problems = ProblemsWith(station).Where(p => p.Field.StartsWith("pad", StringComparison.Ordinal)).ToList();
         if (refused) Assert.Single(problems);
         else Assert.Empty(problems);
     }

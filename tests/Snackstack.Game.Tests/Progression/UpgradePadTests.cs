@@ -16,10 +16,10 @@ public class UpgradePadTests
     {
         hub.stage = stage;
         var pad = new PadEntry { basePrice = [.. Prices], offset = new Vector3(0, 0, -2.5f) };
-        StageBuilder.WithPad(Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t0", position = new Vector3(-6, 0, 6) }), pad);
-        StageBuilder.WithPad(Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t1", position = new Vector3(0, 0, 6) }), pad);
-        StageBuilder.WithPad(Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "oven", position = new Vector3(6, 0, 6) }, null), pad);
-        StageBuilder.WithPad(Game.Stations.Packer(e, hub.body_Machine, new PackingEntry { id = "packer", position = new Vector3(12, 0, 6) }), pad);
+        PadEntry.With(Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t0", position = new Vector3(-6, 0, 6) }), pad);
+        PadEntry.With(Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t1", position = new Vector3(0, 0, 6) }), pad);
+        PadEntry.With(Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "oven", position = new Vector3(6, 0, 6) }, null), pad);
+        PadEntry.With(Game.Stations.Packer(e, hub.body_Machine, new PackingEntry { id = "packer", position = new Vector3(12, 0, 6) }), pad);
     }, settings);
 
     private static SubUpgradeManager PadOf(MiniShop shop, string station) =>
@@ -84,7 +84,7 @@ public class UpgradePadTests
     [InlineData(123456.7f)]
     public void Any_levels_price_is_paid_in_one_second_of_standing(float price)
     {
-        using var shop = MiniShop.Boot((e, hub) => StageBuilder.WithPad(
+        using var shop = MiniShop.Boot((e, hub) => PadEntry.With(
             Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "oven", position = new Vector3(6, 0, 6) }, null),
             new PadEntry { basePrice = [price], offset = new Vector3(0, 0, -2.5f) }));
         shop.Hub.AddMoney(price * 2.0);
@@ -193,7 +193,7 @@ public class UpgradePadTests
     {
         int Made(int level)
         {
-            using var shop = MiniShop.Boot((e, hub) => StageBuilder.WithPad(
+            using var shop = MiniShop.Boot((e, hub) => PadEntry.With(
                     Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "oven", position = new Vector3(6, 0, 6) }, null),
                     new PadEntry { basePrice = [.. Prices] }),
                 new Dictionary<string, object> { ["Upgrade_Stack_0_1"] = level });
