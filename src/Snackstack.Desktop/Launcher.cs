@@ -203,7 +203,18 @@ public static class Launcher
             ["support_MoveSpeed"] = hub.upgradeCount.support_MoveSpeed,
             ["support_Count"] = hub.upgradeCount.support_Count,
         } : null);
+        yield return new("padLevels", live ? PadLevels(hub!) : null);
         yield return new("longestIdleStaffSeconds", Math.Round(Game.StaffStats.LongestIdleSeconds, 2));
+    }
+
+    /// <summary>Each upgrade pad of the stage by its station's id, with the level bought.</summary>
+    private static System.Text.Json.Nodes.JsonObject PadLevels(Game.MainSystem hub)
+    {
+        var levels = new System.Text.Json.Nodes.JsonObject();
+        foreach (var root in hub.Engine.Scenes.ActiveScene.Roots)
+            foreach (var pad in root.GetComponentsInChildren<Game.SubUpgradeManager>(includeInactive: true))
+                if (pad.Node.Parent is { } station) levels[station.Object.Name] = pad.StoredLevel();
+        return levels;
     }
 
     /// <summary>Money unlock points of the stage not yet opened (by their stored keys).</summary>

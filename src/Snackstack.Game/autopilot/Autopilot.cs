@@ -6,8 +6,8 @@ namespace Snackstack.Game;
 /// <summary>
 /// A bot that plays like a player, through the joystick and the screen: it fetches from a machine that has
 /// products, delivers to a table whose guests still want items, collects coin piles, stands on unlock
-/// points it can pay for, and now and then walks onto an upgrade counter and taps a price button it can
-/// afford. It plans over the walkable area and re-plans when stuck. Serving comes first; shopping happens
+/// points it can pay for and on upgrade pads worth their price, and now and then walks onto an upgrade
+/// counter and taps a price button it can afford. It plans over the walkable area and re-plans when stuck. Serving comes first; shopping happens
 /// only when the bot is not carrying food someone is waiting for.
 /// </summary>
 public sealed partial class Autopilot : Component
@@ -158,6 +158,8 @@ public sealed partial class Autopilot : Component
 
         if (carried > 0 && needy != null) { EndShopping(); return (StandPoint(needy.Node, hub), needy, "deliver"); }
 
+        if (AffordablePad(hub) is { } pad) { EndShopping(); return (Flat(pad.Node.Position), pad, "pad"); }
+
         // Nothing waits on what the bot carries: a short errand to a counter or a video point fits in here.
         if (_shop == ShopStep.Going && _counter != null)
         {
@@ -192,7 +194,7 @@ public sealed partial class Autopilot : Component
             // Wait beside a table, outside its zone, for the next guest: standing inside would hand the column
             // to an empty table, where it would only pile up.
             var seat = AnyOpenTable(hub);
-            if (seat != null) return (StandPoint(seat.Node, hub, 2.3f), seat, "wait");
+            if (seat != null) return (OffPads(StandPoint(seat.Node, hub, 2.3f), seat.Node.Position), seat, "wait");
         }
         if (coins != null && coinCount > 0) return (PileStandPoint(coins.Node), coins, "collect");
         return (null, null, "idle");

@@ -182,12 +182,20 @@ public static class StageBuilder
             playerCharcterController = player, playerControll = controls.Mover, myNav = controls.Nav, guestStation = station,
             text_Money = ui.MoneyText, body_Player = player.Node, body_Table = floor.Tables, body_Machine = floor.Machines,
             body_Supporter = floor.Supporters, body_Unlockers = floor.Unlockers, body_RVUnlockers = floor.RVUnlockers,
-            body_StartGuardRail = floor.GuardRail, moneyTable = floor.StartPile,
+            body_StartGuardRail = floor.GuardRail, moneyTable = floor.StartPile, body_CreatorUpgrade = PadGroup(e, floor),
             point_HarfAnchor = Kit.Obj(e, "HarfAnchor", floor.Points, station.Node.Position + new Vector3(2, 0, 4)).Node,
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", floor.Points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = floor.Arrow,
             cameraMoveList = { station.Node },
         });
+    }
+
+    /// <summary>The switch for every upgrade pad of the shop: hidden until the opening tutorial is over.</summary>
+    private static SceneObject PadGroup(Engine e, FloorPlan floor)
+    {
+        var group = Kit.Obj(e, "CreatorUpgrade", floor.Structure.Parent);
+        group.SetActive(false);
+        return group;
     }
 
     /// <summary>The music and interface-sound players of the scene.</summary>

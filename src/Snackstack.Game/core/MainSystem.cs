@@ -151,6 +151,9 @@ public sealed partial class MainSystem : Component
                 DayTime?.TimeKeeper(true);
                 break;
         }
+        // The pads are shown at the tutorial's end, and at every later start too: else they would be gone
+        // after a relaunch.
+        if (Store.GetInt(StoreKeys.StartCheck) >= 2) body_CreatorUpgrade?.SetActive(true);
 
         vibelateOption = Store.GetInt(StoreKeys.Vibe) != 0;
         soundsOption = Store.GetInt(StoreKeys.Sound) != 0;

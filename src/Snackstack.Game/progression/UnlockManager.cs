@@ -40,8 +40,8 @@ public sealed class UnlockManager : Component
     public bool playerUpgrade;
     public Vector3 _largeScale = new(1.2f, 1.2f, 1.2f);
 
-    private Action? _objectReward, _bonusReward, _coinLanded, _coinGone;
-    private readonly Queue<SceneObject> _flying = new(), _shrinking = new();
+    private Action? _objectReward, _bonusReward;
+    private StandingPayment? _payment;
     private Routine? _pulse;
     private readonly Dictionary<string, string> _unlockEvent = new(2);
 
@@ -123,63 +123,24 @@ public sealed class UnlockManager : Component
     /// </summary>
     private void PayStep(float dt)
     {
-        var hub = Hub;
-        float half = oneCntPrice * dt;
-        if (basePrice >= half)
+        _payment ??= new StandingPayment(this, ShowPrice);
+        switch (_payment.Step(ref basePrice, oneCntPrice, dt))
         {
-            if (hub.money < half) return;
-            var coin = PoolManager.GetPoolItem(PoolKeys.Money);
-            coin.Node.Position = hub.body_Player.Position;
-            coin.Node.LocalScale = Vector3.One;
-            coin.SetActive(true);
-
-            float pay = oneCntPrice * 2 * dt;
-            basePrice -= pay;
-            hub.SubMoney(AsPrinted(pay));
-            gaugePoint += dt;
-            ShowGauge();
-            FlyCoin(coin);
-            return;
+            case Game.PayStep.Paid:
+                gaugePoint += dt;
+                ShowGauge();
+                break;
+            case Game.PayStep.Done when !useCheck:
+                CompleteMoneyUnlock();
+                break;
         }
-        if (!useCheck) CompleteMoneyUnlock();
-    }
-
-    /// <summary>The double whose decimal text is the float's shortest text (what a player would read).</summary>
-    private static double AsPrinted(float value)
-    {
-        Span<char> text = stackalloc char[32];
-        return value.TryFormat(text, out int n, default, CultureInfo.InvariantCulture)
-            ? double.Parse(text[..n], NumberStyles.Float, CultureInfo.InvariantCulture)
-            : value;
-    }
-
-    /// <summary>The coin hops from the player onto the pad; when it lands the label shows what is left.</summary>
-    /// <remarks>
-    /// Every coin flies and shrinks for the same time, so they land and go in the order they left: two queues
-    /// and two cached callbacks serve them all without a closure per coin.
-    /// </remarks>
-    private void FlyCoin(SceneObject coin)
-    {
-        var node = coin.Node;
-        var target = node.Parent != null ? node.Parent.InverseTransformPoint(Node.Position) : Node.Position;
-        _flying.Enqueue(coin);
-        node.LocalJumpTo(target, 3, 1, 0.35f).SetEase(Ease.InCubic).OnComplete(_coinLanded ??= CoinLanded);
     }
 
     /// <summary>What is left to pay, as the label shows it: float steps can take the price a hair below zero.</summary>
     private float Remaining => MathF.Max(basePrice, 0);
 
-    private void CoinLanded()
-    {
-        var coin = _flying.Dequeue();
-        Hub.Vibelate(true);
-        SFXController.SFX_AudioClip("SFX_Star", false);
-        MainSystem.MoneySet(price, Remaining);
-        _shrinking.Enqueue(coin);
-        coin.Node.ScaleTo(0f, 0.25f).OnComplete(_coinGone ??= CoinGone);
-    }
-
-    private void CoinGone() => PoolManager.ReturnPoolObject(PoolKeys.Money, _shrinking.Dequeue());
+    /// <summary>A coin has landed: the label shows what is left.</summary>
+    private void ShowPrice() => MainSystem.MoneySet(price, Remaining);
 
     private void ShowGauge()
     {

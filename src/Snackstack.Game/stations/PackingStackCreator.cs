@@ -207,8 +207,8 @@ public sealed class PackingStackCreator : Component, IStation
     /// <summary>The packing routine: a box every 3 − 0.25 × level seconds after the first while there is input and room.</summary>
     public IEnumerator ReturnMoneyStackObject() => new Packing(this);
 
-    /// <summary>Seconds between a box landing and the next cycle: 1 s less 0.25 s per upgrade level, never below 0.</summary>
-    public static float LevelWait(int boostCnt) => MathF.Max(0, 1 - 0.25f * boostCnt);
+    /// <summary>Seconds between a box landing and the next cycle: 1 s less 0.25 s per upgrade level; at zero or below the next cycle comes on the next frame.</summary>
+    public static float LevelWait(int boostCnt) => 1 - 0.25f * boostCnt;
 
     private sealed class Packing(PackingStackCreator machine) : RoutineBody
     {

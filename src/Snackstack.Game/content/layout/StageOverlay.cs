@@ -203,6 +203,7 @@ public sealed partial class StageOverlay
         {
             var e = entry.Node;
             bool Open(string member) => !entry.Written.Contains(member);
+            if (Open("pad") && e["pad"] is JsonObject { } pad && pad["basePrice"] is JsonArray levels) ScalePrices(levels);
             switch ((string?)e["prefab"])
             {
                 case "Oven" or "PackingMachine" when _variant.foodType is { } kind && Open("type"):
@@ -216,6 +217,13 @@ public sealed partial class StageOverlay
                     break;
             }
         }
+    }
+
+    /// <summary>A station pad's level prices, scaled like the money points.</summary>
+    private void ScalePrices(JsonArray levels)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i] is JsonValue price && price.TryGetValue(out float p)) levels[i] = MathF.Round(p * _variant.priceScale);
     }
 
     private static bool IsTrue(JsonNode? node) => node is JsonValue v && v.TryGetValue(out bool b) && b;

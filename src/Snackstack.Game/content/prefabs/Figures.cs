@@ -41,12 +41,15 @@ public static class Figures
         return root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
     }
 
+    /// <summary>The player's body radius: it touches a zone this far before its centre is inside.</summary>
+    public const float PlayerRadius = 0.45f;
+
     /// <summary>The player: body, carried column anchor, coin anchor on the back and the "满" marker.</summary>
     public static PlayerCharcterController Player(Engine e, Node? parent, bool moneyStack)
     {
         var o = Kit.Obj(e, "Player", parent, tag: "Player");
         o.AddComponent<RigidBody>();
-        o.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.5f, 0) });
+        o.AddComponent(new SphereCollider { Radius = PlayerRadius, Center = new Vector3(0, 0.5f, 0) });
         var anim = Rig(o, PlayerLook, 1.05f);
         var stackPlace = Kit.Obj(e, "StackPlace", o.Node, new Vector3(0, 0.95f, 0.55f));
         var backPlace = Kit.Obj(e, "MoneyPlace", o.Node, new Vector3(0, 0.7f, -0.45f));

@@ -49,7 +49,7 @@ public static class UnlockPoints
     }
 
     /// <summary>A widget centred in its canvas, moved by <paramref name="offset"/> (y down); null size fills it.</summary>
-    private static SceneObject Widget(Node canvas, string name, Vector2 offset, Vector2? size)
+    internal static SceneObject Widget(Node canvas, string name, Vector2 offset, Vector2? size)
     {
         var w = Kit.Obj(canvas.Object.Engine, name, canvas);
         var r = w.AddComponent<RectLayout>();
@@ -63,7 +63,7 @@ public static class UnlockPoints
     }
 
     /// <summary>A pad material of its own, shaded like the shared ones.</summary>
-    private static Material Look(Engine e, string name, Color main)
+    internal static Material Look(Engine e, string name, Color main)
     {
         if (e.Materials.TryGet(name, out var existing)) return existing;
         var m = e.Materials.GetOrCreate(name);

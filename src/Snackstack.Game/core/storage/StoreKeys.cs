@@ -169,7 +169,7 @@ public static partial class StoreKeys
     public static string StageTime(int stage) => s_stageTimes.Of(stage);
 
     // ---- Machine upgrade pads ----------------------------------------------------------------------------
-    // A pad keeps the level of the station it stands by; no stage places a pad yet.
+    // A pad keeps the level of the station it stands by (the station's index among its parent's children).
 
     public static readonly StoreKey PadTableKey = Int("upgrade level of serving table {i} (child index) of stage {s}", 0, CountRoom,
         Text("Upgrade_Table_"), Number("i", 0, ChildRoom), Text("_"), Number("s", 1, Stages));

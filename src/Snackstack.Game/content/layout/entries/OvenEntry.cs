@@ -9,6 +9,8 @@ public sealed class MachineEntry : StageEntry
     public float RV_Timer { get; init; } = 20;
     /// <summary>The rewarded-video table this machine feeds in fever (an entry id).</summary>
     public string? targetTable { get; init; }
+    /// <summary>The station's upgrade pad, if it has one.</summary>
+    public PadEntry? pad { get; init; }
 
     public override IEnumerable<(string Member, string? Id)> References() => [("targetTable", targetTable)];
 
@@ -17,8 +19,10 @@ public sealed class MachineEntry : StageEntry
         if (c.FoodKind(this, "type", type) is { } kind) yield return kind;
         if (RV_Timer < 0) yield return c.Problem(this, "RV_Timer", "must not be negative");
         if (c.Expect<TableEntry>(this, "targetTable", targetTable, "a Table with RV_Table", t => t.RV_Table) is { } table) yield return table;
+        if (pad != null)
+            foreach (var p in pad.Problems(c, this, PadEntry.LevelsThatShorten(StackObjectCreator.Interval))) yield return p;
     }
 
     public override object? Build(StageBuildContext c) =>
-        Stations.Oven(c.Engine, c.Machines, this, targetTable != null ? c.Find<TableManager>(targetTable) : null);
+        PadEntry.With(Stations.Oven(c.Engine, c.Machines, this, targetTable != null ? c.Find<TableManager>(targetTable) : null), pad);
 }

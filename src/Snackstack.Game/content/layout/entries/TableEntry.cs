@@ -11,6 +11,8 @@ public sealed class TableEntry : StageEntry
     /// <summary>Seated figures: 1 for a single guest, 2 or more for a group.</summary>
     public int seats { get; init; } = 1;
     public float checkInterval { get; init; } = 10;
+    /// <summary>The station's upgrade pad, if it has one.</summary>
+    public PadEntry? pad { get; init; }
 
     // Built before the ovens, which find the table their fever feeds.
     public override BuildPhase Phase => BuildPhase.Early;
@@ -23,7 +25,11 @@ public sealed class TableEntry : StageEntry
         if (useKey.Count == 0 && !RV_Table) yield return c.Problem(this, "useKey", "the player could deliver nothing here");
         for (int i = 0; i < useKey.Count; i++)
             if (c.CarriedKey(this, $"useKey[{i}]", useKey[i]) is { } p) yield return p;
+        if (pad != null)
+            foreach (var p in pad.Problems(c, this, PadEntry.LevelsThatShorten(l => TableManager.TurnSeconds(false, seats >= 2, l)),
+                RV_Table ? "a rewarded-video table eats at its own pace, whatever its level" : null))
+                yield return p;
     }
 
-    public override object? Build(StageBuildContext c) => Stations.Table(c.Engine, c.Tables, this);
+    public override object? Build(StageBuildContext c) => PadEntry.With(Stations.Table(c.Engine, c.Tables, this), pad);
 }
