@@ -44,7 +44,11 @@ public sealed partial class SettingsStore
 
         public static SqliteBackend Open(string filePath, Dictionary<string, Setting> into, Log log, StoreFaults? faults)
         {
-            if (faults is { OpenError: not 0 and var injected }) throw Injected(injected);
+            if (faults is { OpenError: not 0 and var injected })
+            {
+                faults.OpenError = 0; // one open fails, as a disk does at one moment; a fresh store after it may open
+                throw Injected(injected);
+            }
             var connectionString = new SqliteConnectionStringBuilder
             {
                 DataSource = filePath,

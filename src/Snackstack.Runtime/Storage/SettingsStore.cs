@@ -378,7 +378,7 @@ public enum StoreProblemKind : byte
 
 /// <summary>
 /// Failures injected into a store's file, for tests: an SQLite result code (e.g. 13, "database or disk is
-/// full") that opening or each write fails with instead of touching the file; 0 for none.
+/// full") that the next opening, or every write while it is set, fails with instead of touching the file; 0 for none.
 /// </summary>
 public sealed class StoreFaults
 {
