@@ -282,7 +282,7 @@ public sealed partial class SettingsStore : IDisposable
         _ => false,
     };
 
-    private static string Describe(Exception ex) => ex is SqliteException sql
+    private static string Describe(Exception ex) => ex is SqliteException sql && !sql.Message.StartsWith("SQLite Error", StringComparison.Ordinal)
         ? $"SQLite error {sql.SqliteErrorCode}: {sql.Message}"
         : ex.Message;
 
