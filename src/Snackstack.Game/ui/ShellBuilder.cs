@@ -126,13 +126,13 @@ public static class ShellBuilder
     }
 
     /// <summary>
-    /// The note that shows while progress cannot be saved: a red pill under the counters, above the panels, that
-    /// takes no touches.
+    /// The note that shows while progress cannot be saved: a red pill just under the business-hours gauge (and
+    /// above the content-reload note), over the panels, that takes no touches.
     /// </summary>
     public static SaveProblemNote BuildSaveNote(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var root = Widget(e, "SaveProblemNote", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 470), new Vector2(820, 76));
+        var root = Widget(e, "SaveProblemNote", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(820, 76));
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 92 });
         var body = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         body.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.62f, 0.1f, 0.08f, 0.9f), RaycastTarget = false });
