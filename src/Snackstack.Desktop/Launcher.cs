@@ -270,6 +270,25 @@ public static class Launcher
         }
     }
 
+    /// <summary>
+    /// The first close while progress is unsaved opens the quit screen, which says so, instead of closing; a
+    /// second close, or one once saving works again, closes.
+    /// </summary>
+    private static Func<bool> UnsavedGuard(GameHost host, GameWindow window)
+    {
+        bool warned = false;
+        return () =>
+        {
+            if (warned || !host.Engine.Settings.HasUnsavedChanges) return true;
+            warned = true;
+            host.Engine.Log.Warning("The window was asked to close with progress not yet saved; the quit screen says so, and closing again quits.");
+            var quit = host.All<Game.QuitScreen>(includeInactive: true).FirstOrDefault();
+            if (quit != null) quit.OpenPanel();
+            else window.Toast("Progress is not saved yet: close again to quit anyway.");
+            return false;
+        };
+    }
+
     private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content)
     {
         var window = OpenWindow(host, options);
@@ -296,6 +315,7 @@ public static class Launcher
             parts.Overlays.AddRange(sdk.Overlays);
             parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
             parts.ExitRequested = () => sdk.ExitRequested;
+            parts.MayClose = UnsavedGuard(host, window);
             var context = new DrawContext { Engine = host.Engine, Text = text };
             var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
             var reloads = new ReloadTimer(host.Engine, content, report);

@@ -189,7 +189,7 @@ public sealed partial class Engine : IDisposable
     private void FlushSettings()
     {
         if (!Settings.HasPendingChanges) return;
-        try { Settings.Flush(); }
+        try { Settings.Flush(Time.RealTime); }
         catch (Exception ex) { Log.Exception(ex, "writing the settings store"); }
     }
 

@@ -16,7 +16,8 @@ public sealed record LoggedEvent(DateTimeOffset Time, string Name, IReadOnlyDict
 /// <c>{"t":"2025-01-31T12:00:00.000+08:00","name":"…","attributes":{…}}</c>, and the most recent ones kept
 /// in memory for the debug panel. The file is only ever appended to: a damaged tail left by an earlier
 /// run is reported and stepped over (the new lines start on a fresh line), never rewritten. A file that
-/// cannot be written is reported once; events then stay in memory.
+/// cannot be written (a full disk) is reported once and closed; events then stay in memory, and closing it
+/// never throws.
 /// </summary>
 public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<string> warn) : IDisposable
 {
@@ -77,6 +78,7 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _broken = true;
+            Close();
             warn($"Analytics events cannot be written to {FilePath} ({ex.Message}); they are kept in memory only.");
         }
     }
@@ -127,9 +129,18 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    /// <summary>Closes the file; a close that fails (its buffer cannot reach a full disk) never stops the game.</summary>
+    private void Close()
     {
-        _file?.Dispose();
+        var file = _file;
         _file = null;
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_broken) warn($"The last analytics events could not be written to {FilePath} ({ex.Message}).");
+            _broken = true;
+        }
     }
 }

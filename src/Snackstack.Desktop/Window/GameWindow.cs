@@ -26,6 +26,12 @@ public sealed class WindowParts
     public Dictionary<KeyboardKey, Action> HotKeys { get; } = new();
 
     public Func<bool> ExitRequested { get; set; } = static () => false;
+
+    /// <summary>
+    /// Asked when the window's close button is pressed: true lets the window close, false keeps it open (the
+    /// game has warned of something first, e.g. progress it could not save). A second press asks again.
+    /// </summary>
+    public Func<bool> MayClose { get; set; } = static () => true;
 }
 
 /// <summary>
@@ -83,8 +89,10 @@ public sealed class GameWindow : IDisposable
         var engine = _host.Engine;
         long frames = 0;
         var frameWatch = new Stopwatch();
-        while (!Raylib.WindowShouldClose() && !parts.ExitRequested())
+        while (!parts.ExitRequested())
         {
+            // raylib reports a press of the close button once, so a refused close is simply not repeated.
+            if (Raylib.WindowShouldClose() && parts.MayClose()) break;
             if (untilGameSeconds is { } limit && engine.Time.Time >= limit - 1e-9) break;
             frameWatch.Restart();
             float dt = MathF.Min(Raylib.GetFrameTime(), 0.25f);

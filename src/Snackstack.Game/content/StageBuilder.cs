@@ -63,6 +63,7 @@ public static class StageBuilder
         var upgrades = UpgradeBuilder.BuildPanels(e);
         var reputation = ShellBuilder.BuildReputation(uiRoot);
         ShellBuilder.BuildTips(uiRoot);
+        ShellBuilder.BuildSaveNote(uiRoot);
         ShellBuilder.BuildQuitScreen(uiRoot);
         var stagePanel = StagePanelBuilder.Build(uiRoot);
         // The kitchen's menu holds a button for each kitchen panel the scene has.

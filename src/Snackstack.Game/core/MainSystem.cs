@@ -89,7 +89,9 @@ public sealed partial class MainSystem : Component
         Engine.Input.MultiTouch = false; // one finger steers; a second one is ignored
         Engine.TargetFrameRate = 60;
         _rebuilt = ShopReloader.For(Engine)?.TakeRebuild(stage) ?? false;
-        if (Store.GetInt(StoreKeys.StartCheck) <= 1 && !_rebuilt) Store.DeleteAll();
+        StoreKeys.ReadAtBoot(Store, Engine.Log);
+        // Only a tutorial known to be unfinished wipes the store: a value that cannot be read keeps the save.
+        if (!_rebuilt && StoreKeys.TutorialKnownUnfinished(Store, Engine.Log)) Store.DeleteAll();
         foreach (var (s, price) in StagePrices) Store.SetInt(StoreKeys.StagePrice(s), price);
         FindMainMenuButtons();
     }
@@ -123,7 +125,8 @@ public sealed partial class MainSystem : Component
             StartLoadingBar();
         }
         if (GameColorSwapper.inst is { IsDestroyed: false } colours && colours.Engine == Engine) colours.ChipsetRecover(stage);
-        switch (_rebuilt ? RebuiltBranch : Store.GetInt(StoreKeys.PlayerCheck))
+        // A save version that is there but cannot be read is no first run: it must not reset the options.
+        switch (_rebuilt ? RebuiltBranch : StoreKeys.ReadInt(Store, StoreKeys.PlayerCheck, ifUnreadable: 2))
         {
             case RebuiltBranch:
                 ReopenAfterEdit();

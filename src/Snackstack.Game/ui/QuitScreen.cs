@@ -21,6 +21,12 @@ public sealed class QuitScreen : Component
     public bool needOpenPush;
     public float _initialTimescale;
 
+    /// <summary>The line that warns of progress not yet saved (shown only then).</summary>
+    public SceneObject? obj_Unsaved;
+
+    /// <summary>Said when leaving now would lose progress the store could not write.</summary>
+    public const string UnsavedText = "有进度尚未保存，现在退出会丢失";
+
     protected override void OnWake()
     {
         btn_sure.OnClick.RemoveAllListeners();
@@ -34,6 +40,7 @@ public sealed class QuitScreen : Component
     public void OpenPanel()
     {
         if (isShow) return;
+        ShowUnsaved();
         GM?.SetActive(OriginAdsRect.IsTest);
         Object.SetActive(true);
         isShow = true;
@@ -47,6 +54,18 @@ public sealed class QuitScreen : Component
         PublisherServices.ShowAd(AdsName.exit_game);
         _initialTimescale = Engine.Time.TimeScale;
         Engine.Time.TimeScale = 0;
+    }
+
+    // While the dialog is open a write may start working again (or stop): the warning follows it.
+    protected override void OnFrame()
+    {
+        if (isShow) ShowUnsaved();
+    }
+
+    private void ShowUnsaved()
+    {
+        bool unsaved = Engine.Settings.HasUnsavedChanges;
+        if (obj_Unsaved != null && obj_Unsaved.ActiveSelf != unsaved) obj_Unsaved.SetActive(unsaved);
     }
 
     private void Leave()

@@ -5,7 +5,7 @@ namespace Snackstack.Game;
 
 /// <summary>
 /// Builds the shared interface pieces under a screen canvas: the reputation counter with its badge, the
-/// left-hand kitchen menu, the rising tip, the quit screen with its test row, and the frame of a kitchen panel.
+/// left-hand kitchen menu, the rising tip, the note while progress cannot be saved, the quit screen with its test row, and the frame of a kitchen panel.
 /// </summary>
 public static class ShellBuilder
 {
@@ -13,7 +13,8 @@ public static class ShellBuilder
     public static readonly string[] Texts =
     [
         "提示", "确定要退出游戏吗？", "退出游戏", "继续游戏", "食材", "烹饪", "任务",
-        "金币", "加金币", "好评", "加好评", "清档", "类型,模型", "解锁菜品", "美味", "广告未加载",
+        "金币", "加金币", "好评", "加好评", "清档", "类型,模型", "解锁菜品", "美味", "广告未加载", QuitScreen.UnsavedText,
+        .. SaveProblemNote.Texts,
     ];
 
     private static readonly Color Ink = Color.FromBytes(92, 58, 34);
@@ -124,6 +125,23 @@ public static class ShellBuilder
         return root.AddComponent(new TipsPanel { tips = tips });
     }
 
+    /// <summary>
+    /// The note that shows while progress cannot be saved: a red pill just under the business-hours gauge (and
+    /// above the content-reload note), over the panels, that takes no touches.
+    /// </summary>
+    public static SaveProblemNote BuildSaveNote(Node canvas)
+    {
+        var e = canvas.Object.Engine;
+        var root = Widget(e, "SaveProblemNote", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(820, 76));
+        root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 92 });
+        var body = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        body.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.62f, 0.1f, 0.08f, 0.9f), RaycastTarget = false });
+        var text = Widget(e, "Text", body.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-30, 0), stretch: true);
+        var label = text.AddComponent(new Label { FontSize = 40, Color = Color.White, Bold = true });
+        body.SetActive(false);
+        return root.AddComponent(new SaveProblemNote { text = label, body = body });
+    }
+
     // ---- Quit screen ----
 
     /// <summary>
@@ -142,6 +160,8 @@ public static class ShellBuilder
         body.AddComponent(new Image { Sprite = "panel" });
         Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(700, 90), "提示", 64, Ink, bold: true);
         Text(body.Node, "Message", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(760, 120), "确定要退出游戏吗？", 50, Ink);
+        var unsaved = Text(body.Node, "Unsaved", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(800, 60), QuitScreen.UnsavedText, 36, Red, bold: true);
+        unsaved.Object.SetActive(false);
         var sure = TextButton(body.Node, "btn_sure", "btn_yellow", "退出游戏", new Vector2(0.5f, 1), new Vector2(-200, -110), new Vector2(330, 130));
         var stay = TextButton(body.Node, "btn_stay", "btn_green", "继续游戏", new Vector2(0.5f, 1), new Vector2(200, -110), new Vector2(330, 130));
         var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
@@ -150,7 +170,7 @@ public static class ShellBuilder
         var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
 
-        var screen = new QuitScreen { btn_sure = sure, btn_stay = stay, btn_close = closeButton };
+        var screen = new QuitScreen { btn_sure = sure, btn_stay = stay, btn_close = closeButton, obj_Unsaved = unsaved.Object };
         BuildTestRow(root.Node, screen);
         root.AddComponent(screen);
         root.SetActive(false);

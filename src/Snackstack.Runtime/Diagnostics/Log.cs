@@ -8,6 +8,8 @@ namespace Snackstack.Runtime;
 /// Keeps the most recent entries in memory (tests and the debug panel read them), and optionally
 /// appends to a file and writes to the console. Single-threaded like the rest of the runtime, but
 /// logging from another thread is safe: entries and file lines are never torn or interleaved.
+/// A file that cannot be written (a full disk) never stops the game: the entry stays in memory, the file is
+/// closed and opened again a few seconds later, and its first line then says how many lines were lost.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -16,7 +18,10 @@ public sealed class Log : IDisposable
     private readonly LogEntry[] _ring = new LogEntry[KeptEntries];
     private int _ringStart;
     private int _ringCount;
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
+    private DateTime _reopenAt;
+    private int _linesLost;
+    private string? _lostBecause;
     private readonly bool _toConsole;
     private readonly object _fileLock = new();
     // The runtime is single-threaded, but a background loader or a library callback may still log.
@@ -34,8 +39,7 @@ public sealed class Log : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+                _file = OpenFile(filePath);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -44,6 +48,12 @@ public sealed class Log : IDisposable
             }
         }
     }
+
+    /// <summary>How long a file that failed to write is left closed before the log tries it again.</summary>
+    public static readonly TimeSpan ReopenDelay = TimeSpan.FromSeconds(5);
+
+    private static StreamWriter OpenFile(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
 
     /// <summary>A log that keeps entries in memory only.</summary>
     public static Log Memory() => new();
@@ -104,30 +114,80 @@ public sealed class Log : IDisposable
             }
         }
 
-        if (_file is not null || _toConsole)
+        if (FilePath is not null || _toConsole)
         {
             var line = Format(entry);
-            if (_file is not null)
-            {
-                lock (_fileLock)
-                {
-                    if (!_disposed)
-                    {
-                        _file.WriteLine(line);
-                        // Every line goes to disk at once: the lines just before a crash are the ones
-                        // worth reading, and the log is far too quiet for this to cost anything.
-                        _file.Flush();
-                    }
-                }
-            }
+            if (FilePath is not null) WriteToFile(line, entry.At);
             if (_toConsole)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                try
+                {
+                    if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                    else Console.Out.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A console that went away (a closed pipe) is no reason to stop the game.
+                }
             }
         }
 
         Written?.Invoke(entry);
+    }
+
+    private void WriteToFile(string line, DateTime at)
+    {
+        lock (_fileLock)
+        {
+            if (_disposed) return;
+            if (_file is null)
+            {
+                // Closed after a failure (or never opened): try again once the delay is over.
+                if (_lostBecause is null || at < _reopenAt)
+                {
+                    if (_lostBecause is not null) _linesLost++;
+                    return;
+                }
+                try { _file = OpenFile(FilePath!); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    FileFailed(ex, at);
+                    return;
+                }
+            }
+            try
+            {
+                if (_linesLost > 0)
+                {
+                    _file.WriteLine(Format(new LogEntry(LogLevel.Warning, $"{_linesLost} log line(s) could not be written to this file ({_lostBecause}).", at)));
+                }
+                _file.WriteLine(line);
+                // Every line goes to disk at once: the lines just before a crash are the ones worth
+                // reading, and the log is far too quiet for this to cost anything.
+                _file.Flush();
+                _linesLost = 0;
+                _lostBecause = null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                FileFailed(ex, at);
+            }
+        }
+    }
+
+    /// <summary>The line is lost; the file is dropped (its buffer too) and tried again later.</summary>
+    private void FileFailed(Exception ex, DateTime at)
+    {
+        _linesLost++;
+        _lostBecause = ex.Message;
+        _reopenAt = at + ReopenDelay;
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception closing) when (closing is IOException or UnauthorizedAccessException)
+        {
+            // Closing flushes the buffer again and fails the same way; the handle is released regardless.
+        }
     }
 
     /// <summary>True when a kept entry's message contains <paramref name="fragment"/> (ordinal).</summary>
@@ -158,22 +218,27 @@ public sealed class Log : IDisposable
 
     public void Flush()
     {
-        if (_file is null) return;
         lock (_fileLock)
         {
-            if (!_disposed) _file.Flush();
+            if (_disposed || _file is null) return;
+            try { _file.Flush(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { FileFailed(ex, DateTime.Now); }
         }
     }
 
     public void Dispose()
     {
-        if (_file is null) { _disposed = true; return; }
         lock (_fileLock)
         {
             if (_disposed) return;
             _disposed = true;
-            _file.Flush();
-            _file.Dispose();
+            var file = _file;
+            _file = null;
+            try { file?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The last lines cannot reach a full disk; they are still in memory.
+            }
         }
     }
 

@@ -10,10 +10,16 @@ public sealed partial class GameHost : IDisposable
     public const string SettingsFileName = "settings.db";
     public const string LogFileName = "snackstack.log";
 
-    private GameHost(Engine engine, HostOptions options)
+    /// <summary>Held (exclusively locked) for the host's life, so a second copy of the game keeps off the folder.</summary>
+    public const string LockFileName = "snackstack.lock";
+
+    private readonly FileStream? _folderLock;
+
+    private GameHost(Engine engine, HostOptions options, FileStream? folderLock)
     {
         Engine = engine;
         Options = options;
+        _folderLock = folderLock;
     }
 
     public Engine Engine { get; }
@@ -28,11 +34,13 @@ public sealed partial class GameHost : IDisposable
 
         Log log;
         SettingsStore settings;
+        FileStream? folderLock = null;
         if (options.DataFolder is { } folder)
         {
             PrepareDataFolder(folder);
+            folderLock = LockDataFolder(folder);
             log = new Log(Path.Combine(folder, LogFileName), options.LogToConsole, options.LogLevel);
-            settings = SettingsStore.Open(Path.Combine(folder, SettingsFileName), log, options.Clock);
+            settings = SettingsStore.Open(Path.Combine(folder, SettingsFileName), log, options.Clock, options.StoreFaults);
         }
         else
         {
@@ -69,7 +77,29 @@ public sealed partial class GameHost : IDisposable
             FailOnLoggedError = options.FailOnLoggedError,
         });
         options.Setup?.Invoke(engine);
-        return new GameHost(engine, options);
+        return new GameHost(engine, options, folderLock);
+    }
+
+    /// <summary>
+    /// Locks the data folder for this process's life (an exclusive lock on a file in it, which the system
+    /// drops when the process ends, however it ends). A second copy of the game on the same folder would
+    /// read the save while the first keeps writing it, and each would overwrite the other's progress.
+    /// </summary>
+    private static FileStream LockDataFolder(string folder)
+    {
+        var path = Path.Combine(folder, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when ((ex.HResult & 0xFFFF) is 11 or 32 or 33) // EWOULDBLOCK; sharing or lock violation
+        {
+            throw new HostBootException($"The data folder '{folder}' is in use by another copy of the game; close that one first, or give this one another folder with --data-dir.", ex, inUse: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new HostBootException($"The data folder '{folder}' cannot be locked for this game: {ex.Message}", ex);
+        }
     }
 
     private static void PrepareDataFolder(string folder)
@@ -150,5 +180,9 @@ public sealed partial class GameHost : IDisposable
         return list;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        try { Engine.Dispose(); }
+        finally { _folderLock?.Dispose(); }
+    }
 }

@@ -35,9 +35,16 @@ public sealed record HostOptions
     /// <summary>Registers scenes and resources before anything is loaded (the game's content does this).</summary>
     public Action<Engine>? Setup { get; init; }
 
+    /// <summary>Failures injected into the settings store's file (tests): the one doorway for store failures.</summary>
+    public StoreFaults? StoreFaults { get; init; }
+
     /// <summary>Settings written into the store before the game boots (for tests and support).</summary>
     public IReadOnlyDictionary<string, object>? PresetSettings { get; init; }
 }
 
-/// <summary>A data folder that cannot be created or written; the message says which and why.</summary>
-public sealed class HostBootException(string message, Exception? inner = null) : Exception(message, inner);
+/// <summary>A data folder that cannot be created, written or locked; the message says which and why.</summary>
+public sealed class HostBootException(string message, Exception? inner = null, bool inUse = false) : Exception(message, inner)
+{
+    /// <summary>Another copy of the game holds the folder.</summary>
+    public bool InUse { get; } = inUse;
+}

@@ -26,9 +26,12 @@ public sealed partial class SettingsStore
         private readonly sqlite3_stmt _delete;
         private readonly sqlite3_stmt _deleteAll;
 
-        private SqliteBackend(SqliteConnection connection)
+        private readonly StoreFaults? _faults;
+
+        private SqliteBackend(SqliteConnection connection, StoreFaults? faults)
         {
             _connection = connection;
+            _faults = faults;
             _db = connection.Handle ?? throw new InvalidOperationException("SQLite connection has no handle.");
             _begin = Prepare("BEGIN IMMEDIATE");
             _commit = Prepare("COMMIT");
@@ -39,8 +42,13 @@ public sealed partial class SettingsStore
             _deleteAll = Prepare("DELETE FROM settings");
         }
 
-        public static SqliteBackend Open(string filePath, Dictionary<string, Setting> into, Log log)
+        public static SqliteBackend Open(string filePath, Dictionary<string, Setting> into, Log log, StoreFaults? faults)
         {
+            if (faults is { OpenError: not 0 and var injected })
+            {
+                faults.OpenError = 0; // one open fails, as a disk does at one moment; a fresh store after it may open
+                throw Injected(injected);
+            }
             var connectionString = new SqliteConnectionStringBuilder
             {
                 DataSource = filePath,
@@ -55,8 +63,8 @@ public sealed partial class SettingsStore
                 connection.Open();
                 Configure(connection, log, filePath);
                 EnsureSchema(connection);
-                Load(connection, into, log);
-                return new SqliteBackend(connection);
+                Load(connection, into);
+                return new SqliteBackend(connection, faults);
             }
             catch
             {
@@ -103,7 +111,7 @@ public sealed partial class SettingsStore
             tx.Commit();
         }
 
-        private static void Load(SqliteConnection connection, Dictionary<string, Setting> into, Log log)
+        private static void Load(SqliteConnection connection, Dictionary<string, Setting> into)
         {
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT key, kind, value FROM settings";
@@ -125,21 +133,23 @@ public sealed partial class SettingsStore
                     ((long)SettingKind.String, string text) => new Setting(SettingKind.String, 0, 0, text),
                     _ => null,
                 };
-                if (setting is { } s) into[key] = s;
-                else log.Warning($"Settings store: ignored key \"{key}\" with unreadable value (kind {kind}, stored as {stored.GetType().Name}).");
+                // A row that fits no kind is kept as found: the key exists (a reader can tell it from a missing
+                // one) and the file keeps it until the game writes that key again.
+                into[key] = setting ?? new Setting(Unfit, (int)Math.Clamp(kind, int.MinValue, int.MaxValue), 0, null, stored);
             }
         }
 
         /// <summary>Writes the pending changes in one transaction, or none of them.</summary>
         public void Write(bool clearAll, HashSet<string> dirty, Dictionary<string, Setting> values)
         {
+            if (_faults is { WriteError: not 0 and var injected }) throw Injected(injected);
             Step(_begin);
             try
             {
                 if (clearAll) Step(_deleteAll);
                 foreach (var key in dirty)
                 {
-                    if (values.TryGetValue(key, out var setting))
+                    if (values.TryGetValue(key, out var setting) && setting.Kind != Unfit)
                     {
                         Bind(raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan()));
                         Bind(raw.sqlite3_bind_int(_upsert, 2, (int)setting.Kind));
@@ -198,6 +208,8 @@ public sealed partial class SettingsStore
             raw.sqlite3_clear_bindings(stmt);
             if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _db);
         }
+
+        private static SqliteException Injected(int code) => new(raw.sqlite3_errstr(code).utf8_to_string(), code);
 
         private void Bind(int rc) => SqliteException.ThrowExceptionForRC(rc, _db);
 

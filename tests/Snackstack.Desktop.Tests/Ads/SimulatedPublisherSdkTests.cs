@@ -299,6 +299,20 @@ public class SimulatedAnalyticsTests : IDisposable
         Assert.Equal(AdEventLog.Kept + 5, _f.Sdk.Events.Count);
         Assert.Single(_f.Warnings, w => w.Contains("kept in memory"));
     }
+
+    [Fact]
+    public void A_full_disk_never_throws_while_writing_or_closing()
+    {
+        // /dev/full fails every write with "No space left on device", like a full disk.
+        if (!File.Exists("/dev/full")) return;
+        var warnings = new List<string>();
+        var log = new AdEventLog("/dev/full", () => new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero), warnings.Add);
+        for (int i = 0; i < 10; i++) log.Append($"e{i}", new Dictionary<string, string>());
+        log.Dispose();
+
+        Assert.Equal(10, log.Count);
+        Assert.Single(warnings, w => w.Contains("kept in memory"));
+    }
 }
 
 public class SimulatedRemoteConfigTests : IDisposable

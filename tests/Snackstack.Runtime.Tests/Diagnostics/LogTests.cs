@@ -71,4 +71,18 @@ public sealed class LogTests
         Assert.Equal($"line {Log.KeptEntries + 19}", entries[^1].Message);
         Assert.DoesNotContain(entries, e => e.Message == "line 19");
     }
+
+    [Fact]
+    public void A_file_on_a_full_disk_never_throws_and_the_entries_stay_in_memory()
+    {
+        // /dev/full takes the open and fails every write with "No space left on device", like a full disk.
+        if (!File.Exists("/dev/full")) return;
+        var log = new Log("/dev/full");
+        for (int i = 0; i < 100; i++) log.Error($"line {i}");
+        log.Flush();
+        log.Dispose();
+
+        Assert.Equal(100, log.Entries.Count);
+        Assert.Equal("line 99", log.Entries[^1].Message);
+    }
 }

@@ -37,6 +37,30 @@ public class GameHostTests
     }
 
     [Fact]
+    public void A_second_host_on_the_same_data_folder_is_refused_and_never_opens_the_store()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "snackstack-host-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = Strict.Boot(new HostOptions { DataFolder = folder }))
+            {
+                first.Engine.Settings.SetInt("money", 5000);
+                first.Step();
+                var faults = new StoreFaults { OpenError = 10 }; // would be consumed if the second host opened the store
+                var ex = Assert.Throws<HostBootException>(() => Strict.Boot(new HostOptions { DataFolder = folder, StoreFaults = faults }));
+                Assert.True(ex.InUse);
+                Assert.Contains("is in use by another copy of the game", ex.Message);
+                Assert.Equal(10, faults.OpenError);
+                first.Engine.Settings.SetInt("money", 6000);
+                first.Step();
+            }
+            using var next = Strict.Boot(new HostOptions { DataFolder = folder }); // the lock goes with the host
+            Assert.Equal(6000, next.Engine.Settings.GetInt("money"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Run_until_steps_until_the_condition_and_names_it_when_it_never_comes()
     {
         using var host = Strict.Boot(new HostOptions { FrameSeconds = 0.1f });
