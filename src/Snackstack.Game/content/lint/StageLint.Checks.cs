@@ -10,7 +10,7 @@ public static partial class StageLint
     private static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>Every hidden entry is shown by a point that a chain from the start opens; chains do not go round in a circle.</summary>
-    private static void CheckChains(FileContext context, ShopPlan plan)
+    private static void CheckChains(LintSink context, ShopPlan plan)
     {
         var reported = new HashSet<int>();
         foreach (int start in plan.Points)
@@ -58,7 +58,7 @@ public static partial class StageLint
     }
 
     /// <summary>Stations, points, counters, the pile, the player and the pads stand on a walkable floor that is or can be shown.</summary>
-    private static void CheckFloors(FileContext context, ShopPlan plan)
+    private static void CheckFloors(LintSink context, ShopPlan plan)
     {
         var floors = new List<(int Index, FloorEntry Floor)>();
         for (int i = 0; i < plan.Layout.entries.Count; i++)
@@ -77,7 +77,7 @@ public static partial class StageLint
     }
 
     /// <summary>Why a point is off every floor (naming the nearest floor's edge), or null when it stands on one.</summary>
-    private static string? OffFloor(FileContext context, List<(int Index, FloorEntry Floor)> floors, Vector3 at)
+    private static string? OffFloor(LintSink context, List<(int Index, FloorEntry Floor)> floors, Vector3 at)
     {
         if (floors.Count == 0) return "stands off the floor (the shop has no walkable floor)";
         float best = float.MaxValue;
@@ -91,7 +91,7 @@ public static partial class StageLint
             if (d <= 1e-6f) return null;
             if (d >= best) continue;
             best = d;
-            string name = f.id != null ? $"\"{f.id}\"" : context.NameOf(index);
+            string name = context.NameOf(index);
             if (f.yaw % 360 != 0) nearest = $"nearest floor {name} is {Num(MathF.Sqrt(d))} away";
             else
             {
@@ -120,7 +120,7 @@ public static partial class StageLint
     }
 
     /// <summary>Money prices are positive: the points' own check covers theirs, this one the pads' levels.</summary>
-    private static void CheckPrices(FileContext context, ShopPlan plan)
+    private static void CheckPrices(LintSink context, ShopPlan plan)
     {
         for (int i = 0; i < plan.Layout.entries.Count; i++)
         {
@@ -136,12 +136,12 @@ public static partial class StageLint
     /// can earn (a table to serve and a machine to serve it from): the first shop's tutorial gift, elsewhere
     /// the shop's own starting gift. Video points are not counted on, since an advert may not be there.
     /// </summary>
-    private static void CheckFirstPurchase(FileContext context, ShopPlan plan)
+    private static void CheckFirstPurchase(LintSink context, ShopPlan plan)
     {
         var layout = plan.Layout;
         int gift = layout.startGift + (layout.stage == 1 ? TutorialGift : 0);
         string giftWords = layout.stage == 1 ? $"{gift} (the tutorial's gift and startGift {layout.startGift})" : $"{gift} (startGift)";
-        if (layout.startGift < 0) context.Add("$.startGift", $"must not be negative, not {layout.startGift}");
+        if (layout.startGift < 0) context.Add("startGift", $"must not be negative, not {layout.startGift}");
 
         var shown = new HashSet<int>(Enumerable.Range(0, layout.entries.Count).Where(i => layout.entries[i].active));
         var opened = new HashSet<int>();
@@ -164,7 +164,7 @@ public static partial class StageLint
             first = false;
             if (spent > gift)
             {
-                context.Add("$.startGift", $"the shop earns nothing until \"{point.id}\" is open, {Num(spent)} in all, but a player arrives with {giftWords}");
+                context.Add("startGift", $"the shop earns nothing until \"{point.id}\" is open, {Num(spent)} in all, but a player arrives with {giftWords}");
                 return;
             }
             opened.Add(cheapest);
@@ -186,8 +186,7 @@ public static partial class StageLint
 
     public static SavedOrder OrderOf(StageLayout layout)
     {
-        var kinds = EntryKinds().ToDictionary(k => k.Value.Type, k => k.Key);
-        string Name(StageEntry e) => e.id ?? $"{kinds.GetValueOrDefault(e.GetType(), e.GetType().Name)} #{layout.entries.IndexOf(e)}";
+        string Name(StageEntry e) => e.id ?? $"{e.Kind} #{layout.entries.IndexOf(e)}";
         var points = layout.entries.OfType<UnlockPointEntry>().ToList();
         return new SavedOrder(
             points.Where(u => !u.mode_RV).Select(Name).ToList(),

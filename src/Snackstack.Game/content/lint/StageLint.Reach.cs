@@ -14,7 +14,7 @@ public static partial class StageLint
     /// counter, pile, pad and unlock point then shown must be reachable from the player's start. The same plan
     /// gives the stations' zones, which no upgrade pad may overlap.
     /// </summary>
-    private static void CheckReachAndPads(FileContext context, ShopPlan plan)
+    private static void CheckReachAndPads(LintSink context, ShopPlan plan)
     {
         using var engine = new Engine(new EngineOptions { Clock = new ManualLocalClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local)) });
         // The batch is never closed: nothing built here wakes, so no component reaches for the running game's services.
@@ -26,17 +26,14 @@ public static partial class StageLint
         }
         catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or InvalidCastException)
         {
-            context.Add("$.entries", "the floor plan cannot be built: " + ex.Message);
+            context.Add("entries", "the floor plan cannot be built: " + ex.Message);
             return;
         }
         var nav = StageBuilder.Walkable(engine);
         var entries = plan.Layout.entries;
         var objects = new Dictionary<int, SceneObject>();
         for (int i = 0; i < entries.Count; i++)
-            if (entries[i].id is { } id && floor.Built.TryGetValue(id, out var thing)) objects[i] = StageBuilder.ObjectOf(thing);
-        var pointObjects = floor.Unlockers.Children.Concat(floor.RVUnlockers.Children).ToDictionary(n => n.Object.Name, n => n.Object, StringComparer.Ordinal);
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i] is UnlockPointEntry { id: { } pid } && pointObjects.TryGetValue("Unlock_" + pid, out var po)) objects[i] = po;
+            if (entries[i].id is { } id && floor.Built.TryGetValue(id, out var thing)) objects[i] = StageBuildContext.ObjectOf(thing);
 
         CheckPads(context, plan, floor, objects);
 
@@ -87,7 +84,7 @@ public static partial class StageLint
     private static bool IsTarget(StageEntry e) => ShopPlan.StandsOnFloor(e) && e is not PlayerEntry;
 
     /// <summary>A pad's zone must not take a station's deliveries or pickups: standing there would do both.</summary>
-    private static void CheckPads(FileContext context, ShopPlan plan, StageBuilder.FloorPlan floor, Dictionary<int, SceneObject> objects)
+    private static void CheckPads(LintSink context, ShopPlan plan, StageBuilder.FloorPlan floor, Dictionary<int, SceneObject> objects)
     {
         var stationZones = new List<(string Owner, Zone Zone)>();
         foreach (var group in new[] { floor.Tables, floor.Machines })
