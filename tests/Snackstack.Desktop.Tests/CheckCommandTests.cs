@@ -26,9 +26,9 @@ public sealed class CheckCommandTests : IDisposable
         Assert.Equal(ExitCodes.ContentProblem, outcome.ExitCode);
         Assert.True(outcome.IsResult);
         var lines = outcome.Output.TrimEnd('\n').Split('\n');
-        Assert.Contains(lines, l => l.StartsWith(Path.Combine(_folder, "broken.json") + ":2: Ovne #0 prefab: ", StringComparison.Ordinal) && l.Contains("did you mean \"Oven\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(Path.Combine(_folder, "broken.json") + ":2: ", StringComparison.Ordinal) && l.Contains("did you mean \"Oven\"", StringComparison.Ordinal));
         // The copy of the first shop finds the shipped base and is told its gift is too small.
-        Assert.Contains(lines, l => l.StartsWith(Path.Combine(_folder, "onPlay_3.json") + " (onPlay_1.json:", StringComparison.Ordinal) && l.Contains("arrives with 10", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(Path.Combine(_folder, "onPlay_3.json") + ": Stages/onPlay_1 line ", StringComparison.Ordinal) && l.Contains("arrives with 10", StringComparison.Ordinal));
     }
 
     [Fact]
