@@ -86,6 +86,8 @@ public class StageLintCaseTests
         { "negative price", "\"basePrice\": 50, \"unlock_Item\": \"o1\" → \"basePrice\": -5, \"unlock_Item\": \"o1\"", "UnlockPoint \"u_o1\".basePrice: a money point needs a positive price", "\"basePrice\": -5" },
         { "first purchase dearer than the gift", "\"startGift\": 100 → \"startGift\": 20", "UnlockPoint \"u_o1\".basePrice: the shop's first purchase costs 50 but a player arrives with 20", "\"u_o1\"" },
         { "no way to the first earnings", "\"startGift\": 100 → \"startGift\": 60", "startGift: the shop earns nothing until \"u_t1\" is open, 100 in all, but a player arrives with 60", "startGift" },
+        { "pad on a station's zone", "\"id\": \"t1\", → \"id\": \"t1\", \"pad\": { \"basePrice\": [100], \"offset\": [0, 0, 1] },",
+            "Table \"t1\".pad.offset: the upgrade pad's zone overlaps the zone of \"t1\", where items or coins change hands", "\"pad\"" },
         { "unknown field", "\"id\": \"t1\", → \"id\": \"t1\", \"seatz\": 2,", "seatz", "seatz" },
         { "unknown top-level field", "\"startGift\": 100, → \"startGift\": 100, \"startgifts\": 3,", "startgifts", "startgifts" },
         { "value of the wrong shape", "[3, 0, -4] → [3, 0]", "expected [x, y, z]: 2 numbers", "[3, 0]" },

@@ -119,18 +119,6 @@ public static partial class StageLint
         return new PadShape(prices, offset);
     }
 
-    /// <summary>Money prices are positive: the points' own check covers theirs, this one the pads' levels.</summary>
-    private static void CheckPrices(LintSink context, ShopPlan plan)
-    {
-        for (int i = 0; i < plan.Layout.entries.Count; i++)
-        {
-            if (!ShopPlan.TakesPad(plan[i]) || PadOf(context.Raw(i)) is not { } pad) continue;
-            for (int k = 0; k < pad.Prices.Length; k++)
-                if (!(pad.Prices[k] > 0) || !float.IsFinite(pad.Prices[k]))
-                    context.AddAt(i, $"pad.basePrice[{k}]", $"a price must be a positive number, not {Num(pad.Prices[k])}");
-        }
-    }
-
     /// <summary>
     /// What a player has on arrival pays for the shop's first purchase, and for the purchases until the shop
     /// can earn (a table to serve and a machine to serve it from): the first shop's tutorial gift, elsewhere

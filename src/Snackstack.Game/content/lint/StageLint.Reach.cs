@@ -5,9 +5,6 @@ namespace Snackstack.Game;
 
 public static partial class StageLint
 {
-    /// <summary>The side of a machine upgrade pad's square zone.</summary>
-    public const float PadZoneSide = 2.0f;
-
     /// <summary>
     /// Builds the floor plan in an engine of its own and walks the unlock order: at the start and after each
     /// point a player can open, the walkable area is rebuilt as the game rebuilds it, and every table, machine,
@@ -35,7 +32,7 @@ public static partial class StageLint
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].id is { } id && floor.Built.TryGetValue(id, out var thing)) objects[i] = StageBuildContext.ObjectOf(thing);
 
-        CheckPads(context, plan, floor, objects);
+        CheckPads(context, floor, objects);
 
         var start = entries.OfType<PlayerEntry>().First().position;
         var unreachable = new HashSet<int>();
@@ -70,9 +67,10 @@ public static partial class StageLint
                     context.AddAt(i, "position", $"cannot be reached from the player's start {when}");
                     break;
                 }
-                if (unreachable.Contains(i) || !ShopPlan.TakesPad(entries[i]) || PadOf(context.Raw(i)) is not { } pad) continue;
-                if (!Reaches(nav, start, PadZone(o, pad), path))
+                if (unreachable.Contains(i)) continue;
+                foreach (var pad in PadsOf(o))
                 {
+                    if (ZonesOf(pad).All(zone => Reaches(nav, start, zone, path))) continue;
                     unreachable.Add(i);
                     context.AddAt(i, "pad.offset", $"the upgrade pad cannot be reached from the player's start {when}");
                 }
@@ -84,7 +82,7 @@ public static partial class StageLint
     private static bool IsTarget(StageEntry e) => ShopPlan.StandsOnFloor(e) && e is not PlayerEntry;
 
     /// <summary>A pad's zone must not take a station's deliveries or pickups: standing there would do both.</summary>
-    private static void CheckPads(LintSink context, ShopPlan plan, StageBuilder.FloorPlan floor, Dictionary<int, SceneObject> objects)
+    private static void CheckPads(LintSink context, StageBuilder.FloorPlan floor, Dictionary<int, SceneObject> objects)
     {
         var stationZones = new List<(string Owner, Zone Zone)>();
         foreach (var group in new[] { floor.Tables, floor.Machines })
@@ -92,23 +90,20 @@ public static partial class StageLint
                 foreach (var zone in ZonesOf(child.Object, includeHidden: true)) stationZones.Add((child.Object.Name, zone));
         foreach (var (i, o) in objects)
         {
-            if (!ShopPlan.TakesPad(plan[i]) || PadOf(context.Raw(i)) is not { } pad) continue;
-            var padZone = PadZone(o, pad);
-            var hit = stationZones.FirstOrDefault(z => z.Zone.Overlaps(padZone));
-            if (hit.Owner != null)
-                context.AddAt(i, "pad.offset", $"the upgrade pad's zone overlaps the zone of \"{hit.Owner}\", where items or coins change hands");
+            foreach (var pad in PadsOf(o))
+            {
+                var hit = stationZones.FirstOrDefault(z => ZonesOf(pad).Any(p => z.Zone.Overlaps(p)));
+                if (hit.Owner != null)
+                    context.AddAt(i, "pad.offset", $"the upgrade pad's zone overlaps the zone of \"{hit.Owner}\", where items or coins change hands");
+            }
         }
     }
 
-    private static Zone PadZone(SceneObject station, PadShape pad)
-    {
-        var m = station.Node.LocalToWorld;
-        var c = Vector3.Transform(pad.Offset, m);
-        var u = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, m) with { Y = 0 });
-        return new Zone(new Vector2(c.X, c.Z), new Vector2(u.X, u.Z), PadZoneSide / 2, PadZoneSide / 2);
-    }
+    /// <summary>The upgrade pads a station's entry built under it.</summary>
+    private static IEnumerable<SceneObject> PadsOf(SceneObject station) =>
+        station.Node.Children.Select(c => c.Object).Where(c => c.GetComponent<SubUpgradeManager>() != null);
 
-    /// <summary>The trigger zones of an object and its shown children, on the ground.</summary>
+    /// <summary>The trigger zones of an object and its shown children (its upgrade pads aside), on the ground.</summary>
     private static IEnumerable<Zone> ZonesOf(SceneObject o, bool includeHidden = false)
     {
         foreach (var c in o.Components)
@@ -116,6 +111,7 @@ public static partial class StageLint
         foreach (var child in o.Node.Children)
         {
             if (!includeHidden && !child.Object.ActiveSelf) continue;
+            if (child.Object.GetComponent<SubUpgradeManager>() != null) continue;
             foreach (var z in ZonesOf(child.Object, includeHidden)) yield return z;
         }
     }

@@ -30,7 +30,6 @@ public static partial class StageLint
     {
         var sink = new LintSink(layout);
         var plan = new ShopPlan(layout);
-        CheckPrices(sink, plan);
         CheckFloors(sink, plan);
         CheckChains(sink, plan);
         CheckFirstPurchase(sink, plan);
