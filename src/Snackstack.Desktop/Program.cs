@@ -4,7 +4,7 @@ var outcome = CommandLine.Parse(args);
 if (outcome.Options is null)
 {
     var text = outcome.Output;
-    if (outcome.ExitCode == ExitCodes.Ok) Console.Out.Write(text); else Console.Error.Write(text);
+    if (outcome.ExitCode == ExitCodes.Ok || outcome.IsResult) Console.Out.Write(text); else Console.Error.Write(text);
     return outcome.ExitCode ?? ExitCodes.Ok;
 }
 return Snackstack.Desktop.Launcher.Run(outcome.Options);

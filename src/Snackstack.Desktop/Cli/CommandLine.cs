@@ -8,7 +8,8 @@ public static class CommandLine
 {
     public const int BadUsage = ExitCodes.BadOption;
 
-    public sealed record Outcome(LaunchOptions? Options, int? ExitCode, string Output);
+    /// <summary>What to do: launch with <paramref name="Options"/>, or exit with the code after printing the output (to standard output when <paramref name="IsResult"/> or the code is 0).</summary>
+    public sealed record Outcome(LaunchOptions? Options, int? ExitCode, string Output, bool IsResult = false);
 
     public static Outcome Parse(string[] args)
     {
@@ -32,6 +33,16 @@ public static class CommandLine
         {
             dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set, clock, content,
         };
+
+        var checkPaths = new Argument<string[]>("FILE|DIR") { Description = "Stage files, or folders of them (default: the shipped stages).", Arity = ArgumentArity.ZeroOrMore };
+        var check = new Command("check", "Check stage files: print every problem (file:line: entry.field: what is wrong) and exit 1, or nothing and exit 0.") { checkPaths };
+        (int Code, string Output)? checkResult = null;
+        check.SetAction(result =>
+        {
+            checkResult = CheckCommand.Run(result.GetValue(checkPaths) ?? []);
+            return checkResult.Value.Code;
+        });
+        root.Subcommands.Add(check);
 
         LaunchOptions? parsed = null;
         var errors = new List<string>();
@@ -84,6 +95,7 @@ public static class CommandLine
             return new Outcome(null, BadUsage, output.ToString());
         }
         int code = parseResult.Invoke(new InvocationConfiguration { Output = output, Error = output });
+        if (checkResult is { } checkedFiles) return new Outcome(null, checkedFiles.Code, checkedFiles.Output, IsResult: true);
         foreach (var e in errors) output.WriteLine(e);
         if (errors.Count > 0) output.WriteLine("Try 'snackstack --help'.");
         return parsed != null ? new Outcome(parsed, null, output.ToString()) : new Outcome(null, errors.Count > 0 ? BadUsage : code, output.ToString());

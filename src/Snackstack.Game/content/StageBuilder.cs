@@ -33,6 +33,8 @@ public static class StageBuilder
         var panels = BuildPanels(e, ui.Root);
         var floor = BuildFloor(e, layout);
         WireGuidance(floor);
+        if (layout.startGift > 0)
+            floor.StartPile.Object.AddComponent(new StartGift { stage = layout.stage, amount = layout.startGift, pile = floor.StartPile });
         var controls = BuildControls(e, ui, floor);
         var services = BuildSceneServices(e);
         var kitchen = Kit.Obj(e, "Kitchen", services.Node);
@@ -152,10 +154,14 @@ public static class StageBuilder
     /// <summary>The walkable area and the player's controls: what the hub steers the player with.</summary>
     public sealed record Controls(NavSurface Nav, PlayerControllManager Mover);
 
+    /// <summary>The shop's walkable area (built when the hub starts and after unlocks); the stage lint builds one the same way.</summary>
+    public static NavSurface Walkable(Engine e) =>
+        Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = Layers.WalkableMask, CellSize = 0.25f, AgentRadius = 0.35f });
+
     /// <summary>The walkable area, the camera, and the player's controls on the main interface's joystick.</summary>
     public static Controls BuildControls(Engine e, MainInterface.Parts ui, FloorPlan floor)
     {
-        var nav = Kit.Obj(e, "NavSurface").AddComponent(new NavSurface { WalkableLayers = Layers.WalkableMask, CellSize = 0.25f, AgentRadius = 0.35f });
+        var nav = Walkable(e);
 
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
         // The camera's start position is its offset from the player (height and depth); it follows from there.

@@ -211,20 +211,11 @@ public sealed partial class MainSystem : Component
 
     private void RegisterStations() => stations.Register(body_Table, body_Machine);
 
+    public const int FirstRunGiftCoins = 20, FirstRunGiftCoinValue = 10;
+
     /// <summary>The first-run gift: 20 coins worth 10 each on the starting pile (or what was left of it).</summary>
-    private void GiveFirstRunGift(int coins = 20)
+    private void GiveFirstRunGift(int coins = FirstRunGiftCoins)
     {
-        for (int k = 0; k < coins; k++)
-        {
-            var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()!;
-            moneyTable.moneyObjects.Push(coin);
-            coin.Node.SetParent(moneyTable.Node, keepWorld: false);
-            coin.price = 10;
-            int index = coin.Node.SiblingIndex;
-            coin.Node.LocalPosition = new Vector3(index % 5 * 0.47f, index / 15 * 0.23f, index / 5 % 3 * 0.8f);
-            coin.Node.LocalRotation = Quaternion.Identity;
-            coin.Node.LocalRotation = Euler.ToQuaternion(new Vector3(0, Engine.Random.Range(-10f, 10f), 0));
-            coin.Object.SetActive(true);
-        }
+        for (int k = 0; k < coins; k++) moneyTable.LayCoin(FirstRunGiftCoinValue);
     }
 }

@@ -17,6 +17,10 @@ public sealed class MoneyTableManager : Component
     // runs beside it, as before.
     private RoutineBodyPool<Collection>? _collections;
 
+    /// <summary>Told of each coin of this pile that lands on the player, after its value is added.</summary>
+    public Action<StackObject>? collected;
+    private Action<StackObject>? _landedTold, _thirdLandedTold;
+
     protected override void OnBodyStay(Collider other)
     {
         if (!other.Object.CompareTag("Player") || enableCheck || moneyObjects.Count == 0) return;
@@ -67,7 +71,28 @@ public sealed class MoneyTableManager : Component
         var hub = MainSystem.inst;
         // Out of the pile at once, so coins laid while it flies take the freed places of the grid.
         coin.Node.SetParent(null, keepWorld: true);
-        StackPlacement.JumpTo(coin, hub.body_Player.Position, 2.5f, 0.3f, landed: third ? OnThirdLanded : OnLanded);
+        var landed = collected == null ? (third ? OnThirdLanded : OnLanded)
+            : third ? _thirdLandedTold ??= c => { Landed(c, true); collected?.Invoke(c); }
+        : _landedTold ??= c => { Landed(c, false); collected?.Invoke(c); };
+        StackPlacement.JumpTo(coin, hub.body_Player.Position, 2.5f, 0.3f, landed: landed);
+    }
+
+    /// <summary>
+    /// Lays one coin from the pool onto the pile, worth <paramref name="price"/>: in rows of five, three rows
+    /// deep, then a layer up, each turned a little at random.
+    /// </summary>
+    public StackObject LayCoin(int price)
+    {
+        var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()!;
+        moneyObjects.Push(coin);
+        coin.Node.SetParent(Node, keepWorld: false);
+        coin.price = price;
+        int index = coin.Node.SiblingIndex;
+        coin.Node.LocalPosition = new Vector3(index % 5 * 0.47f, index / 15 * 0.23f, index / 5 % 3 * 0.8f);
+        coin.Node.LocalRotation = Quaternion.Identity;
+        coin.Node.LocalRotation = Euler.ToQuaternion(new Vector3(0, Engine.Random.Range(-10f, 10f), 0));
+        coin.Object.SetActive(true);
+        return coin;
     }
 
     private static readonly Action<StackObject> OnLanded = static coin => Landed(coin, false);

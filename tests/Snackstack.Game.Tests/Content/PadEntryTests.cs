@@ -13,7 +13,10 @@ public class PadEntryTests
         return StageLoader.Check(layout);
     }
 
-    private static PadEntry Levels(int n) => new() { basePrice = Enumerable.Range(1, n).Select(i => i * 100f).ToList() };
+    // The station stands clear of the mini shop's pieces, its pad clear of the station's zones.
+    private static readonly Vector3 At = new(6, 0, 6);
+
+    private static PadEntry Levels(int n) => new() { basePrice = Enumerable.Range(1, n).Select(i => i * 100f).ToList(), offset = new Vector3(-2.6f, 0, 0) };
 
     /// <summary>
     /// A pad may have as many levels as still shorten its station's cycle, and none on a rewarded-video table.
@@ -33,11 +36,11 @@ public class PadEntryTests
         var pad = Levels(levels);
         StageEntry station = kind switch
         {
-            "table" => new TableEntry { id = "s", pad = pad },
-            "groupTable" => new TableEntry { id = "s", seats = 3, pad = pad },
-            "oven" => new MachineEntry { id = "s", pad = pad },
-            "packer" => new PackingEntry { id = "s", pad = pad },
-            _ => new TableEntry { id = "s", RV_Table = true, MODE_SWITCH_2 = true, useKey = [], pad = pad },
+            "table" => new TableEntry { id = "s", position = At, pad = pad },
+            "groupTable" => new TableEntry { id = "s", position = At, seats = 3, pad = pad },
+            "oven" => new MachineEntry { id = "s", position = At, pad = pad },
+            "packer" => new PackingEntry { id = "s", position = At, pad = pad },
+            _ => new TableEntry { id = "s", position = At, RV_Table = true, MODE_SWITCH_2 = true, useKey = [], pad = pad },
         };
         var problems = ProblemsWith(station).Where(p => p.Field.StartsWith("pad", StringComparison.Ordinal)).ToList();
         if (refused) Assert.Single(problems);
@@ -49,9 +52,10 @@ public class PadEntryTests
     {
         var layout = StageLoader.Parse("test", """
             { "stage": 1, "entries": [
+              { "prefab": "Floor", "size": [20, 0.2, 20] },
               { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "Exit", "id": "exit" },
               { "prefab": "GuestStation", "endPoint": "exit" },
-              { "prefab": "Oven", "id": "oven", "pad": { "basePrice": [150, 400, 1200], "offset": [1.6, 0, 0] } } ] }
+              { "prefab": "Oven", "id": "oven", "position": [0, 0, 5], "pad": { "basePrice": [150, 400, 1200], "offset": [1.6, 0, 0] } } ] }
             """);
         var pad = layout.entries.OfType<MachineEntry>().Single().pad!;
         Assert.Equal([150f, 400f, 1200f], pad.basePrice);

@@ -93,12 +93,12 @@ public sealed class ShopReloadTests : IDisposable
         Assert.True(shift < 35, $"the shift should be under way ({shift} s left)");
         old.playerCharcterController.Node.Position += new Vector3(1, 0, 0);
 
-        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-3.5")));
+        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-2.0")));
         host.Step();
 
         var hub = MainSystem.inst;
         Assert.NotSame(old, hub);
-        Assert.Equal(new Vector3(-3.5f, 0, 9.6f), hub.machines[0].Node.Position);
+        Assert.Equal(new Vector3(-2.0f, 0, 9.6f), hub.machines[0].Node.Position);
         Assert.Equal(money, hub.money);
         Assert.Equal(5123, host.Engine.Settings.GetInt(StoreKeys.Money));
         Assert.Equal(tables, hub.ReturnOnTableCount());
@@ -165,12 +165,12 @@ public sealed class ShopReloadTests : IDisposable
         host.Step();
         Assert.Same(old, MainSystem.inst);
 
-        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-3.5")));
+        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-2.0")));
         host.Step();
         var hub = MainSystem.inst;
         Assert.NotSame(old, hub);
         Assert.Equal(5, hub.stage);
-        Assert.Equal(new Vector3(-3.5f, 0, 9.6f), hub.machines[0].Node.Position);
+        Assert.Equal(new Vector3(-2.0f, 0, 9.6f), hub.machines[0].Node.Position);
         Assert.Equal(2, hub.machines[0].type);
     }
 
@@ -185,7 +185,7 @@ public sealed class ShopReloadTests : IDisposable
         Assert.Equal(20, pile.Count);
         old.AddMoney(30);
 
-        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-3.5")));
+        Edit(1, text => text.Replace(OvenPlace, OvenPlace.Replace("-2.5", "-2.0")));
         host.Step();
         var hub = MainSystem.inst;
         Assert.NotSame(old, hub);

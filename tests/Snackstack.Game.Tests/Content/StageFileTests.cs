@@ -89,12 +89,14 @@ public class StageFileTests
         resources.Add(StageLoader.ResourceName(1), """
             { "stage": 1, "entries": [
               // comments and trailing commas are fine in the base
-              { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "Exit", "id": "exit" },
-              { "prefab": "GuestStation", "endPoint": "exit" },
-              { "prefab": "Table", "id": "t" }, { "prefab": "Table", "id": "rv", "RV_Table": true, "useKey": [] },
-              { "prefab": "Oven", "id": "o", "type": 1 },
-              { "prefab": "UnlockPoint", "id": "u", "basePrice": 150, "unlock_Item": "t" },
-              { "prefab": "UnlockPoint", "id": "v", "mode_RV": true, "mode_RV_Object": true, "unlock_Item": "o" },
+              { "prefab": "Floor", "position": [0, 0, 0], "size": [20, 0.2, 20] },
+              { "prefab": "Player", "position": [0, 0, -6] }, { "prefab": "StartPile", "position": [4, 0, -6] },
+              { "prefab": "Exit", "id": "exit", "position": [-8, 0, -8] },
+              { "prefab": "GuestStation", "endPoint": "exit", "position": [-6, 0, -6] },
+              { "prefab": "Table", "id": "t", "position": [-3, 0, 2] }, { "prefab": "Table", "id": "rv", "RV_Table": true, "useKey": [], "position": [3, 0, 2] },
+              { "prefab": "Oven", "id": "o", "type": 1, "position": [0, 0, 6] },
+              { "prefab": "UnlockPoint", "id": "u", "basePrice": 150, "unlock_Item": "t", "position": [-3, 0, -2] },
+              { "prefab": "UnlockPoint", "id": "v", "mode_RV": true, "mode_RV_Object": true, "unlock_Item": "o", "position": [3, 0, -2] },
             ] }
             """);
         resources.Add(StageLoader.ResourceName(6), """{ "stage": 6, "basedOn": 1, "foodType": 2, "priceScale": 2.5 }""");

@@ -17,7 +17,7 @@ public class StageOverlayTests
           { "prefab": "Table", "id": "t2", "position": [2, 0, 2] },
           { "prefab": "Oven", "id": "o1", "type": 1, "position": [0, 0, 5] },
           { "prefab": "UnlockPoint", "id": "u1", "basePrice": 100, "unlock_Item": "t2" },
-          { "prefab": "Wall", "position": [0, 0, 9] },
+          { "prefab": "Wall", "position": [0, 0, 9] }, { "prefab": "Floor", "position": [0, 0, 3], "size": [20, 0.2, 16] },
         ] }
         """;
 
@@ -46,7 +46,7 @@ public class StageOverlayTests
         var layout = StageLoader.Load(resources, 2);
 
         Assert.Equal(2, layout.stage);
-        Assert.Equal(["player", "pile", "exit", "guests", "t2", "o1", "u1", "wall", "new1", "o2", "decor"],
+        Assert.Equal(["player", "pile", "exit", "guests", "t2", "o1", "u1", "wall", "floor", "new1", "o2", "decor"],
             layout.entries.Select(e => e.id ?? e.GetType().Name.Replace("Entry", "").ToLowerInvariant()));
         var oven = layout.entries.OfType<MachineEntry>().Single(m => m.id == "o1");
         Assert.Equal(new Vector3(3, 0, 5), oven.position); // changed

@@ -11,5 +11,10 @@ public sealed class StageLayout
     public string? title { get; init; }
     /// <summary>The hub's cap on items waiting at a machine.</summary>
     public int machine_MaxStackSize { get; init; } = 12;
+    /// <summary>
+    /// Money laid as coins on the start pile the first time the shop is entered, and again at later visits
+    /// for whatever of it is still uncollected; it pays a player's way to the shop's first earnings.
+    /// </summary>
+    public int startGift { get; init; }
     public List<StageEntry> entries { get; init; } = new();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -51,7 +52,23 @@ public static class StageLoader
         return StageVariant.Read(name, json) is { } variant ? variant.Load(name, json, resources) : Parse(name, json);
     }
 
+    // A shop's file is read at every visit (and every shop at launch); its checks walk its floor plan, so
+    // what a text gave is kept.
+    private static readonly ConcurrentDictionary<(string File, string Json), object> s_read = new();
+
+    /// <summary>The layout a stage file's text describes, checked; every problem is thrown at once.</summary>
     public static StageLayout Parse(string file, string json)
+    {
+        var read = s_read.GetOrAdd((file, json), static key =>
+        {
+            try { return ParseFresh(key.File, key.Json); }
+            catch (StageFileException ex) { return ex; }
+        });
+        return read as StageLayout ?? throw new StageFileException(file, ((StageFileException)read).Problems, ((StageFileException)read).Found);
+    }
+
+    /// <summary>As <see cref="Parse"/>, without what earlier reads kept (for measuring).</summary>
+    public static StageLayout ParseFresh(string file, string json)
     {
         StageLayout? layout;
         try
@@ -77,8 +94,20 @@ public static class StageLoader
     }
 
     /// <summary>
-    /// Whole-file checks: the file's own values, ids, the kinds a stage needs exactly one of, then every
-    /// entry's own problems, in file order.
+    /// The problems of a refused file for someone with it open: an ordinary stage file's get the line of what
+    /// they are about (<paramref name="json"/> is its text); an overlay's, and the reader's, come with theirs.
+    /// </summary>
+    public static IReadOnlyList<string> WithLines(StageFileException ex, string? json)
+    {
+        if (ex.Found.Count == 0 || ex.Problems.Any(p => p.StartsWith("line ", StringComparison.Ordinal) || p.StartsWith("Stages/", StringComparison.Ordinal)))
+            return ex.Problems;
+        var lines = JsonLines.Of(json ?? "");
+        return [.. ex.Found.Select(p => StageOverlay.WithLine(p, lines))];
+    }
+
+    /// <summary>
+    /// Whole-file checks: the file's own values, ids, the kinds a stage needs exactly one of, every entry's own
+    /// problems in file order, then the checks across entries (<see cref="StageLint"/>).
     /// </summary>
     public static List<StageProblem> Check(StageLayout layout)
     {
@@ -106,6 +135,8 @@ public static class StageLoader
         }
 
         foreach (var e in layout.entries) problems.AddRange(e.Problems(context));
+        // Then what looks across entries; the floor plan is walked only when nothing else is wrong.
+        problems.AddRange(StageLint.Check(layout, walk: problems.Count == 0));
         return problems;
     }
 }

@@ -22,6 +22,8 @@ public sealed class StageVariant
     public float priceScale { get; init; } = 1;
     /// <summary>The hub's cap on items waiting at a machine; null keeps the base's.</summary>
     public int? machine_MaxStackSize { get; init; }
+    /// <summary>The shop's own starting gift; null keeps the base's.</summary>
+    public int? startGift { get; init; }
     /// <summary>Changes, removals and additions by entry id, in the order they apply.</summary>
     public JsonArray? entries { get; init; }
 

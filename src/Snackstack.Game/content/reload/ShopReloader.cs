@@ -89,17 +89,9 @@ public sealed class ShopReloader : Component
         Engine.Scenes.Load(StageBuilder.SceneName(hub.stage));
     }
 
-    /// <summary>
-    /// Problems of an ordinary stage file get the line of what they are about, for someone with the file open
-    /// (an overlay's problems, and the reader's, come with their lines already).
-    /// </summary>
-    private IReadOnlyList<string> WithLines(StageFileException ex)
-    {
-        if (ex.Found.Count == 0 || ex.Problems.Any(p => p.StartsWith("line ", StringComparison.Ordinal) || p.StartsWith("Stages/", StringComparison.Ordinal)))
-            return ex.Problems;
-        var lines = JsonLines.Of(Engine.Resources.TryLoad(ex.File, out var text) ? text : "");
-        return [.. ex.Found.Select(p => StageOverlay.WithLine(p, lines))];
-    }
+    /// <summary>Problems of an ordinary stage file get the line of what they are about, for someone with the file open.</summary>
+    private IReadOnlyList<string> WithLines(StageFileException ex) =>
+        StageLoader.WithLines(ex, Engine.Resources.TryLoad(ex.File, out var text) ? text : null);
 
     /// <summary>Whether the hub of <paramref name="stage"/> now waking is a rebuild after an edit (asked once, when it wakes).</summary>
     internal bool TakeRebuild(int stage)

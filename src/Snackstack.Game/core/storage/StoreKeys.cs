@@ -51,6 +51,13 @@ public static partial class StoreKeys
     public static readonly StoreKey UnlockRVOldKey = Int("video unlock point {i} is open, in a save from before stages (read once)", 0, 1,
         Text("Unlock_"), Number("i", 0, ChildRoom), Text("_RV"));
 
+    public static readonly StoreKey StartGiftKey = Int("money of stage {s}'s starting gift collected so far", 0, CountRoom,
+        Text("StartGift_"), Number("s", 1, Stages));
+    private static readonly StageKeys s_startGifts = new(StartGiftKey);
+
+    /// <summary>How much of a shop's starting gift has been collected: what is left is laid again at the next visit.</summary>
+    public static string StartGift(int stage) => s_startGifts.Of(stage);
+
     public static string UnlockData(int index, int stage) => UnlockDataKey.Build(index, stage);
     public static string UnlockRV(int index, int stage) => UnlockRVKey.Build(index, stage);
     public static string UnlockDataOld(int index) => UnlockDataOldKey.Build(index);
@@ -266,7 +273,7 @@ public static partial class StoreKeys
 
     private static IEnumerable<StoreKey> Families() =>
     [
-        UnlockDataKey, UnlockRVKey, UnlockDataOldKey, UnlockRVOldKey,
+        UnlockDataKey, UnlockRVKey, UnlockDataOldKey, UnlockRVOldKey, StartGiftKey,
         UpgradeSupportMoveSpeedKey, UpgradeSupportMaxStackSizeKey, UpgradeSupportCountKey,
         SupportMaxStackSizeKey, SupportMoveSpeedKey, SupportCountKey, SupportCountRVKey,
         StagePriceKey, StageNameKey, StageTimeKey,
