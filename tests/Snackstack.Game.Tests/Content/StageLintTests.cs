@@ -73,7 +73,7 @@ public class StageLintCaseTests
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // case, what is changed (old → new, split by "→"), what the problem says, a text on the line it is on
-        { "typo'd look", LastEntry + " → " + LastEntry.Replace("plant", "plnat"), "$.entries[9].look: \"plnat\" is not one of \"plant\", \"crate\"", "plnat" },
+        { "typo'd look", LastEntry + " → " + LastEntry.Replace("plant", "plnat"), "Decor #9.look: \"plnat\" is not one of \"plant\", \"crate\"", "plnat" },
         { "typo'd look suggests", LastEntry + " → " + LastEntry.Replace("plant", "plnat"), "did you mean \"plant\"?", "plnat" },
         { "typo'd prefab", "\"prefab\": \"Oven\" → \"prefab\": \"Ovne\"", "did you mean \"Oven\"", "Ovne" },
         { "off-floor table", "[-2, 0, 2] → [500, 0, 500]", "Table \"t1\".position: stands off the floor (nearest floor \"hall\" ends at x=6 and z=6)", "[500, 0, 500]" },

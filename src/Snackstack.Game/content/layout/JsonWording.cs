@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Reflection;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Snackstack.Game;
@@ -40,7 +42,36 @@ public static partial class JsonWording
 
     /// <summary>The JSON path and 1-based line a reader's message names, if it names them.</summary>
     public static (string Path, int Line)? PlaceIn(string message) =>
-        Place().Match(message) is { Success: true } m ? (m.Groups["path"].Value, int.Parse(m.Groups["line"].Value, System.Globalization.CultureInfo.InvariantCulture) + 1) : null;
+        Place().Match(message) is { Success: true } m ? (m.Groups["path"].Value, int.Parse(m.Groups["line"].Value, CultureInfo.InvariantCulture) + 1) : null;
+
+    [GeneratedRegex(@"^\$\.entries\[(?<index>\d+)\](?<rest>.*)$")]
+    private static partial Regex EntryPath();
+
+    /// <summary>
+    /// A reader's path into the entry list in the file's words: <c>$.entries[17].look</c> becomes
+    /// <c>Floor "shopFloor".look</c> (or <c>Floor #17.look</c> for an entry without an id). The entry is
+    /// looked up in the text itself, leniently, since the typed reading is what failed.
+    /// </summary>
+    public static string EntryNamed(string path, string json)
+    {
+        if (EntryPath().Match(path) is not { Success: true } m) return path;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            int index = int.Parse(m.Groups["index"].Value, CultureInfo.InvariantCulture);
+            if (!doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array || index >= entries.GetArrayLength())
+                return path;
+            var entry = entries[index];
+            if (entry.ValueKind != JsonValueKind.Object) return path;
+            string prefab = entry.TryGetProperty("prefab", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : "entry";
+            string who = entry.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? $"{prefab} \"{id.GetString()}\"" : $"{prefab} #{index}";
+            return who + m.Groups["rest"].Value;
+        }
+        catch (JsonException)
+        {
+            return path; // the text is not JSON: the reader's own place stands
+        }
+    }
 
     private static string NoSuchMember(string member, string typeName)
     {

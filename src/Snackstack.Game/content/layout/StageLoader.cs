@@ -54,22 +54,29 @@ public static class StageLoader
 
     // A shop's file is read at every visit (and every shop at launch); its checks walk its floor plan, so
     // what a text gave is kept.
-    private static readonly ConcurrentDictionary<(string File, string Json), object> s_read = new();
+    private static readonly ConcurrentDictionary<(string File, string Json, bool NameEntries), object> s_read = new();
 
     /// <summary>The layout a stage file's text describes, checked; every problem is thrown at once.</summary>
-    public static StageLayout Parse(string file, string json)
+    public static StageLayout Parse(string file, string json) => Parse(file, json, nameEntries: true);
+
+    /// <summary>
+    /// As <see cref="Parse(string, string)"/>; without <paramref name="nameEntries"/> the reader's problems keep
+    /// their <c>$.entries[i]</c> paths, for an overlay that tells them at its own entries.
+    /// </summary>
+    internal static StageLayout Parse(string file, string json, bool nameEntries)
     {
-        var read = s_read.GetOrAdd((file, json), static key =>
+        var read = s_read.GetOrAdd((file, json, nameEntries), static key =>
         {
-            try { return ParseFresh(key.File, key.Json); }
+            try { return ParseFresh(key.File, key.Json, key.NameEntries); }
             catch (StageFileException ex) { return ex; }
         });
         return read as StageLayout ?? throw new StageFileException(file, ((StageFileException)read).Problems, ((StageFileException)read).Found);
     }
 
-    /// <summary>As <see cref="Parse"/>, without what earlier reads kept (for measuring).</summary>
-    public static StageLayout ParseFresh(string file, string json)
+    /// <summary>As <see cref="Parse(string, string)"/>, without what earlier reads kept (for measuring).</summary>
+    public static StageLayout ParseFresh(string file, string json, bool nameEntries = true)
     {
+        string Named(string path) => nameEntries ? JsonWording.EntryNamed(path, json) : path;
         StageLayout? layout;
         try
         {
@@ -78,13 +85,13 @@ public static class StageLoader
         catch (JsonException ex)
         {
             var line = ex.LineNumber is { } l ? $"line {l + 1}" : "unknown line";
-            var path = string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path;
+            var path = Named(string.IsNullOrEmpty(ex.Path) ? "$" : ex.Path);
             throw new StageFileException(file, [$"{line}, {path}: {JsonWording.Plain(ex.Message)}"]);
         }
         catch (NotSupportedException ex)
         {
             // An entry without "prefab" asks the reader for the abstract entry type.
-            var place = JsonWording.PlaceIn(ex.Message) is { } p ? $"line {p.Line}, {p.Path}" : "$.entries";
+            var place = JsonWording.PlaceIn(ex.Message) is { } p ? $"line {p.Line}, {Named(p.Path)}" : "$.entries";
             throw new StageFileException(file, [$"{place}: {JsonWording.Plain(ex.Message)}"]);
         }
         if (layout == null) throw new StageFileException(file, ["$: the file holds no stage"]);

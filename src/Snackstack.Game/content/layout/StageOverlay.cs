@@ -73,7 +73,7 @@ public sealed partial class StageOverlay
         if (overlay._problems.Count > 0) throw new StageFileException(file, overlay._problems);
         try
         {
-            return StageLoader.Parse(file, merged);
+            return StageLoader.Parse(file, merged, nameEntries: false);
         }
         catch (StageFileException ex) when (ex.Found.Count > 0)
         {
