@@ -16,5 +16,11 @@ public sealed class StageLayout
     /// for whatever of it is still uncollected; it pays a player's way to the shop's first earnings.
     /// </summary>
     public int startGift { get; init; }
+    /// <summary>
+    /// Which floor plan of the shop this is. Saved progress (unlocks, pad levels, the gift) names entries by
+    /// their place in the plan, so a plan that replaces an earlier one of the same shop takes the next number
+    /// and the progress stored against the old one is let go (the shop itself and the money stay).
+    /// </summary>
+    public int planVersion { get; init; } = 1;
     public List<StageEntry> entries { get; init; } = new();
 }

@@ -124,6 +124,9 @@ public static class StageLoader
         if (layout.machine_MaxStackSize < 1)
             problems.Add(StageProblem.OfFile("machine_MaxStackSize", $"must be at least 1, not {layout.machine_MaxStackSize}"));
 
+        if (layout.planVersion < 1)
+            problems.Add(StageProblem.OfFile("planVersion", $"must be at least 1, not {layout.planVersion}"));
+
         var context = new StageContext(layout);
         var first = new Dictionary<string, StageEntry>(StringComparer.Ordinal);
         foreach (var e in layout.entries)
