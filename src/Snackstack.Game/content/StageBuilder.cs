@@ -185,7 +185,7 @@ public static class StageBuilder
         var station = floor.GuestStation;
         return Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
         {
-            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize,
+            stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize, incomeScale = layout.incomeScale,
             playerCharcterController = player, playerControll = controls.Mover, myNav = controls.Nav, guestStation = station,
             text_Money = ui.MoneyText, body_Player = player.Node, body_Table = floor.Tables, body_Machine = floor.Machines,
             body_Supporter = floor.Supporters, body_Unlockers = floor.Unlockers, body_RVUnlockers = floor.RVUnlockers,

@@ -22,6 +22,11 @@ public sealed partial class MainSystem : Component
     public StatusUpgradeManager upgradeManager = null!;
     public bool playerControllClose;
     public int machine_MaxStackSize = 12;
+    /// <summary>The shop's worth of a coin against the first shop's (its stage file's incomeScale).</summary>
+    public float incomeScale = 1;
+
+    /// <summary>A coin's value in this shop: the first shop's value scaled, never below 1.</summary>
+    public int ScaledCoin(int firstShopValue) => Math.Max(1, (int)MathF.Round(firstShopValue * incomeScale));
     public Label text_Money = null!;
     public List<Node> cameraMoveList = new();
     public Node body_Player = null!;

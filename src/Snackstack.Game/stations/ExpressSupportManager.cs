@@ -52,7 +52,7 @@ public sealed class ExpressSupportManager : Component
         int n = stackObjects.Count;
         stackObjects.Push(item);
         StackPlacement.Attach(item, stackPlace);
-        price = item.price + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice;
+        price = MainSystem.inst.ScaledCoin(item.price + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice);
         StackPlacement.JumpTo(item, StackPlacement.Column(n, item.type), 1.5f, 0.1f, landed: LoadLanded);
     }
 

@@ -117,11 +117,11 @@ public sealed partial class TableManager
     public int SideRewardPrice()
     {
         var hub = MainSystem.inst;
-        return (hub.player_PizzaPrice + 2 * hub.upgradeCount.player_PizzaPrice) / 2;
+        return hub.ScaledCoin((hub.player_PizzaPrice + 2 * hub.upgradeCount.player_PizzaPrice) / 2);
     }
 
     /// <summary>Per-coin value of the main reward: the menu's sale price plus the price upgrades.</summary>
-    public int MainRewardPrice() => GameSystem.salePrice + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice;
+    public int MainRewardPrice() => MainSystem.inst.ScaledCoin(GameSystem.salePrice + 2 * MainSystem.inst.upgradeCount.player_PizzaPrice);
 
     /// <summary>0.15 s at a rewarded-video table; otherwise 1 s (3 s for a group) less the upgrade's share; at zero or below, the next frame.</summary>
     public static float TurnSeconds(bool rvTable, bool group, int boostCnt) =>

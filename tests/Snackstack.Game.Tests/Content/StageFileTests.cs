@@ -136,6 +136,8 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "Oven #0.targetTable: no entry has the id \"nowhere\"")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "Table \"a\".seats: a table needs at least one seat")]
     [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
+    [InlineData("""{ "stage": 1, "incomeScale": 0, "entries": [ ] }""", "incomeScale: must be a positive number, not 0")]
+    [InlineData("""{ "stage": 1, "planVersion": 0, "entries": [ ] }""", "planVersion: must be at least 1, not 0")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "PackingMachine #0.type: 4 is not a food kind")]
     // Misspelt names are answered with the nearest valid one; wrong references name the kinds involved.
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Tabel" } ] }""", "did you mean \"Table\"?")]

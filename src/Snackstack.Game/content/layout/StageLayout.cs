@@ -17,6 +17,11 @@ public sealed class StageLayout
     /// </summary>
     public int startGift { get; init; }
     /// <summary>
+    /// What a coin is worth here against the first shop: the dearer shops of a chain pay more per guest, so
+    /// that a shop bought for hundreds of thousands earns its way at the pace of the first.
+    /// </summary>
+    public float incomeScale { get; init; } = 1;
+    /// <summary>
     /// Which floor plan of the shop this is. Saved progress (unlocks, pad levels, the gift) names entries by
     /// their place in the plan, so a plan that replaces an earlier one of the same shop takes the next number
     /// and the progress stored against the old one is let go (the shop itself and the money stay).

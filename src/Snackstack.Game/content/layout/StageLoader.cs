@@ -124,6 +124,8 @@ public static class StageLoader
         if (layout.machine_MaxStackSize < 1)
             problems.Add(StageProblem.OfFile("machine_MaxStackSize", $"must be at least 1, not {layout.machine_MaxStackSize}"));
 
+        if (!(layout.incomeScale > 0) || !float.IsFinite(layout.incomeScale))
+            problems.Add(StageProblem.OfFile("incomeScale", $"must be a positive number, not {layout.incomeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
         if (layout.planVersion < 1)
             problems.Add(StageProblem.OfFile("planVersion", $"must be at least 1, not {layout.planVersion}"));
 
