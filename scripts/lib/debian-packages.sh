@@ -5,8 +5,9 @@
 SNACKSTACK_RUN_PACKAGES=(libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-lxgw-wenkai)
 
 # What the tests need besides: a virtual display for the window's smoke test, and the fonts the font
-# tests read (a collection, a CJK font without Latin glyphs and a Latin one to merge in).
-SNACKSTACK_TEST_PACKAGES=("${SNACKSTACK_RUN_PACKAGES[@]}" xvfb xauth fonts-wqy-zenhei fonts-droid-fallback fonts-dejavu-core)
+# tests read (a collection, a CJK font without Latin glyphs and a Latin one to merge in), and sqlite3 for
+# scripts/bad-inputs.
+SNACKSTACK_TEST_PACKAGES=("${SNACKSTACK_RUN_PACKAGES[@]}" sqlite3 xvfb xauth fonts-wqy-zenhei fonts-droid-fallback fonts-dejavu-core)
 
 ensure_debian_packages() {
   local missing=()

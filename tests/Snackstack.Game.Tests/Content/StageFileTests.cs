@@ -136,6 +136,7 @@ public class StageFileTests
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Oven", "targetTable": "nowhere" }, { "prefab": "Player" }, { "prefab": "StartPile" }, { "prefab": "GuestStation", "endPoint": "exit" }, { "prefab": "Exit", "id": "exit" } ] }""", "Oven #0.targetTable: no entry has the id \"nowhere\"")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "a" }, { "prefab": "Table", "id": "a", "seats": 0 } ] }""", "Table \"a\".seats: a table needs at least one seat")]
     [InlineData("""{ "stage": 1, "entries": [ ] }""", "exactly one \"Player\"")]
+    [InlineData("""{ "stage": 1, "entries": [ { "prefab": "Table", "id": "t", "seats": 2, "seats": 3 } ] }""", "Table \"t\".seats: \"seats\" is given twice")]
     [InlineData("""{ "stage": 1, "incomeScale": 0, "entries": [ ] }""", "incomeScale: must be a positive number, not 0")]
     [InlineData("""{ "stage": 1, "planVersion": 0, "entries": [ ] }""", "planVersion: must be at least 1, not 0")]
     [InlineData("""{ "stage": 1, "entries": [ { "prefab": "PackingMachine", "type": 4 } ] }""", "PackingMachine #0.type: 4 is not a food kind")]

@@ -23,6 +23,9 @@ public static partial class JsonWording
     [GeneratedRegex(@"(?:abstract types is not supported\. Type|abstract type) '(?<type>[^']*)'")]
     private static partial Regex Abstract();
 
+    [GeneratedRegex(@"Duplicate property '(?<member>[^']*)'")]
+    private static partial Regex Duplicate();
+
     [GeneratedRegex(@"Path: (?<path>\S+) \| LineNumber: (?<line>\d+)")]
     private static partial Regex Place();
 
@@ -34,6 +37,8 @@ public static partial class JsonWording
             return NoSuchMember(member.Groups["member"].Value, member.Groups["type"].Value);
         if (Abstract().Match(message) is { Success: true } a && a.Groups["type"].Value == typeof(StageEntry).FullName)
             return $"the entry names no \"prefab\" (one of {ClosedSet.List(StageEntryKinds.Names)})";
+        if (Duplicate().Match(message) is { Success: true } twice)
+            return $"\"{twice.Groups["member"].Value}\" is given twice";
         if (WrongType().Match(message) is { Success: true } wrong)
             return "expected " + Expected(wrong.Groups["type"].Value);
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);

@@ -37,6 +37,8 @@ public static class StageLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A member given twice is a slip of the editor: refused, where the reader would keep the last.
+        AllowDuplicateProperties = false,
         IncludeFields = false,
         // "prefab" may stand anywhere among an entry's members.
         AllowOutOfOrderMetadataProperties = true,

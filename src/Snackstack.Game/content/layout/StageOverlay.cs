@@ -17,7 +17,7 @@ namespace Snackstack.Game;
 /// </summary>
 public sealed partial class StageOverlay
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private readonly string _baseFile;
     private readonly StageVariant _variant;

@@ -27,7 +27,7 @@ public sealed class StageVariant
     /// <summary>Changes, removals and additions by entry id, in the order they apply.</summary>
     public JsonArray? entries { get; init; }
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     /// <summary>The variant a stage file describes, or null for an ordinary stage file (one without "basedOn").</summary>
     public static StageVariant? Read(string file, string json)
