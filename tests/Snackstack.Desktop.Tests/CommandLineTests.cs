@@ -74,6 +74,7 @@ public class CommandLineTests
     [InlineData("Upgrade_Player_MoveSpeed=6", "Upgrade_Player_MoveSpeed expects a whole number from 0 to 5")]
     [InlineData("Upgrade_Support_Count_2=-1", "Upgrade_Support_Count_2 expects")]
     [InlineData("sound=2", "sound expects 0 or 1")]
+    [InlineData("Unlock_3_Data_1=7", "Unlock_3_Data_1 expects 0 or 1 (money unlock point 3 (child index) of stage 1 is open)")]
     [InlineData("player_MoveSpeed=Infinity", "player_MoveSpeed expects a decimal number")]
     [InlineData("StageTime_3=yesterday", "StageTime_3 expects a date and time written as yyyyMMddHHmmss")]
     [InlineData("StageName_1=", "StageName_1 expects a text")]

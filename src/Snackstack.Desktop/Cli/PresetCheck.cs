@@ -30,7 +30,7 @@ public static class PresetCheck
             }
             if (!entry.TryRead(text, out var value))
             {
-                errors.Add($"--set {key}={text}: {key} expects {entry.Expected} ({entry.Meaning}).");
+                errors.Add($"--set {key}={text}: {key} expects {entry.Expected} ({entry.MeaningOf(key)}).");
                 continue;
             }
             sets[key] = value!;

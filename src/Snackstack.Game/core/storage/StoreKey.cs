@@ -106,6 +106,30 @@ public sealed class StoreKey
         return rest.IsEmpty;
     }
 
+    /// <summary>
+    /// What the value under <paramref name="key"/> (a key of this entry) means, with the pattern's numbers
+    /// filled in: "money unlock point 3 (child index) of stage 1 is open".
+    /// </summary>
+    public string MeaningOf(string key)
+    {
+        if (IsFixed || !Matches(key)) return Meaning;
+        var meaning = Meaning;
+        var rest = key.AsSpan();
+        foreach (var part in _parts)
+        {
+            if (part.Literal is { } literal)
+            {
+                rest = rest[literal.Length..];
+                continue;
+            }
+            int digits = 0;
+            while (digits < rest.Length && char.IsAsciiDigit(rest[digits])) digits++;
+            meaning = meaning.Replace("{" + part.Slot + "}", rest[..digits].ToString(), StringComparison.Ordinal);
+            rest = rest[digits..];
+        }
+        return meaning;
+    }
+
     // ---- Values -----------------------------------------------------------------------------------------
 
     /// <summary>What a value of this key must be, for messages: "a whole number from 0 to 1".</summary>
