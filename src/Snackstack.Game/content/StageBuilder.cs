@@ -90,7 +90,7 @@ public static class StageBuilder
     public sealed record FloorPlan(
         Node Structure, Node Tables, Node Machines, Node Supporters, Node Unlockers, Node RVUnlockers, Node Points,
         PlayerCharcterController Player, MoneyTableManager StartPile, Node GuardRail, SceneObject Arrow, GuestStationManager GuestStation,
-        IReadOnlyDictionary<string, object> Built);
+        IReadOnlyDictionary<string, object> Built, IReadOnlyList<Node> CameraTargets);
 
     /// <summary>
     /// The "Stage" object with its groups and every entry of <paramref name="layout"/>, each in its starting
@@ -128,7 +128,7 @@ public static class StageBuilder
         var arrow = context.Arrow ?? Kit.Obj(e, "Arrow", groups.Points);
 
         return new FloorPlan(groups.Structure, groups.Tables, groups.Machines, groups.Supporters, groups.Unlockers, groups.RVUnlockers, groups.Points,
-            player, startPile, rail, arrow, station, context.Built);
+            player, startPile, rail, arrow, station, context.Built, context.CameraTargets);
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ public static class StageBuilder
     {
         var player = floor.Player;
         var station = floor.GuestStation;
-        return Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
+        var hub = Kit.Obj(e, "MainSystem").AddComponent(new MainSystem
         {
             stage = layout.stage, machine_MaxStackSize = layout.machine_MaxStackSize, incomeScale = layout.incomeScale,
             playerCharcterController = player, playerControll = controls.Mover, myNav = controls.Nav, guestStation = station,
@@ -193,8 +193,11 @@ public static class StageBuilder
             point_HarfAnchor = Kit.Obj(e, "HarfAnchor", floor.Points, station.Node.Position + new Vector3(2, 0, 4)).Node,
             point_SupporterCreatePoint = Kit.Obj(e, "SupporterSpawn", floor.Points, player.Node.Position).Node,
             ui_coinPoint = ui.CoinPoint, ui_LoadingCanvas = ui.Loading, ui_LoadingBar = ui.LoadingBar, other_DirectionArrow = floor.Arrow,
-            cameraMoveList = { station.Node },
+            // Target 1 is never flown to (a cue of id 1 only marks itself played); the unlock points' cues follow.
+            cameraMoveList = { station.Node, station.Node },
         });
+        hub.cameraMoveList.AddRange(floor.CameraTargets);
+        return hub;
     }
 
     /// <summary>The switch for every upgrade pad of the shop: hidden until the opening tutorial is over.</summary>

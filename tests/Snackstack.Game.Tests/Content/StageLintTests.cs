@@ -48,6 +48,9 @@ public class StageLintCaseTests
         }
         """;
 
+    // A guide arrow at the oven, shown at the start, to append after the last entry.
+    private const string GuideArrow = """, { "prefab": "GuideArrow", "id": "g1", "position": [2, 0, 1], "key": "_Arrow_2_1", "open": { "position": [2, 0, 0.5] }, "close": { "position": [-2, 0, -3] } }""";
+
     private const string LastEntry = """{ "prefab": "Decor", "look": "plant", "position": [5, 0, 5] }""";
 
     private static List<string> Lint(string json)
@@ -69,6 +72,9 @@ public class StageLintCaseTests
 
     [Fact]
     public void The_small_shop_passes() => Assert.Empty(Lint(Shop));
+
+    [Fact]
+    public void The_small_shop_with_a_guide_arrow_passes() => Assert.Empty(Lint(Shop.Replace(LastEntry, LastEntry + GuideArrow, StringComparison.Ordinal)));
 
     public static TheoryData<string, string, string, string> Cases => new()
     {
@@ -92,6 +98,15 @@ public class StageLintCaseTests
         { "unknown top-level field", "\"startGift\": 100, → \"startGift\": 100, \"startgifts\": 3,", "startgifts", "startgifts" },
         { "value of the wrong shape", "[3, 0, -4] → [3, 0]", "expected [x, y, z]: 2 numbers", "[3, 0]" },
         { "dangling reference", "\"endPoint\": \"exit\" → \"endPoint\": \"exti\"", "GuestStation #4.endPoint: no entry has the id \"exti\"", "exti" },
+        { "cue of another shop", "\"unlock_Item\": \"o1\", → \"unlock_Item\": \"o1\", \"cameraCue\": { \"key\": \"_Active_1_1\", \"target\": \"o1\" },",
+            "UnlockPoint \"u_o1\".cameraCue.key: \"_Active_1_1\" is not a key of this shop: write \"_Active_2_\" and a number from 1", "cameraCue" },
+        { "cue to nowhere", "\"unlock_Item\": \"o1\", → \"unlock_Item\": \"o1\", \"cameraCue\": { \"key\": \"_Active_2_1\", \"target\": \"o2\" },",
+            "UnlockPoint \"u_o1\".cameraCue.target: no entry has the id \"o2\"", "cameraCue" },
+        { "guide arrow's key", LastEntry + " → " + LastEntry + GuideArrow.Replace("_Arrow_2_1", "arrow"), "GuideArrow \"g1\".key: \"arrow\" is not a key of this shop", "g1" },
+        { "guide zone off the floor", LastEntry + " → " + LastEntry + GuideArrow.Replace("[-2, 0, -3]", "[-2, 0, -30]"),
+            "GuideArrow \"g1\".close.position: the zone stands off the floor (nearest floor \"hall\" ends at z=-6)", "g1" },
+        { "guide arrow without a zone", LastEntry + " → " + LastEntry + GuideArrow.Replace(", \"open\": { \"position\": [2, 0, 0.5] }", ""),
+            "GuideArrow \"g1\".open: the arrow needs a zone that shows it", "g1" },
         { "bad JSON", "\"startGift\": 100, → \"startGift\": 100", "line 4, ", "\"entries\"" },
     };
 

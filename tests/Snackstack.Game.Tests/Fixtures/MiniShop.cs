@@ -30,8 +30,12 @@ public sealed class MiniShop : IDisposable
         Sdk = sdk;
     }
 
-    /// <summary>Boots the shop; <paramref name="extra"/> adds stations while the scene is built (the hub is there).</summary>
-    public static MiniShop Boot(Action<Engine, MainSystem>? extra = null, IReadOnlyDictionary<string, object>? settings = null, int seed = 7)
+    /// <summary>
+    /// Boots the shop; <paramref name="extra"/> adds stations while the scene is built (the hub is there).
+    /// <paramref name="layout"/> stands in for <see cref="FloorPlan"/> (a plan of stage-file entries to build).
+    /// </summary>
+    public static MiniShop Boot(Action<Engine, MainSystem>? extra = null, IReadOnlyDictionary<string, object>? settings = null, int seed = 7,
+        StageLayout? layout = null)
     {
         var sdk = new ScriptedPublisherSdk();
         var preset = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.Sound] = 1, [StoreKeys.Vibe] = 1, [StoreKeys.Music] = 1 };
@@ -44,7 +48,7 @@ public sealed class MiniShop : IDisposable
             Setup = engine =>
             {
                 GameContent.RegisterResources(engine);
-                engine.Scenes.Register(SceneName, e => Build(e, extra));
+                engine.Scenes.Register(SceneName, e => Build(e, layout ?? FloorPlan(), extra));
             },
         });
         try
@@ -77,9 +81,8 @@ public sealed class MiniShop : IDisposable
         ],
     };
 
-    private static void Build(Engine e, Action<Engine, MainSystem>? extra)
+    private static void Build(Engine e, StageLayout layout, Action<Engine, MainSystem>? extra)
     {
-        var layout = FloorPlan();
         Services.EnsureFor(e);
         var ui = MainInterface.Build(e);
         var floor = StageBuilder.BuildFloor(e, layout);

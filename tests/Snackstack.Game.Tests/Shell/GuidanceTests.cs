@@ -142,3 +142,91 @@ public class HighlightGuideTests
         Assert.Equal(2, overlay.Holes.Count);
     }
 }
+
+/// <summary>The stage file's guidance: an unlock point's camera cue and a guide arrow with its two zones.</summary>
+public class StageGuidanceTests
+{
+    private static readonly Vector3 PointAt = new(6, 0, 6), OvenAt = new(6, 0, 12), OpenAt = new(6, 0, 9), CloseAt = new(-6, 0, 6), AwayAt = new(-12, 0, -12);
+
+    private static StageLayout Plan()
+    {
+        var plan = MiniShop.FloorPlan();
+        plan.entries.AddRange(
+        [
+            new MachineEntry { id = "oven", position = OvenAt, active = false },
+            new GuideArrowEntry
+            {
+                id = "guide", position = OvenAt + new Vector3(0, 0, -1.5f), key = "_Arrow_1_1", active = false,
+                open = new GuideZoneEntry { position = OpenAt }, close = new GuideZoneEntry { position = CloseAt },
+            },
+            new UnlockPointEntry
+            {
+                id = "u_oven", position = PointAt, basePrice = 50, unlock_Item = "oven", unlock_other = ["guide"],
+                cameraCue = new CameraCueEntry { key = "_Active_1_1", target = "oven" },
+            },
+        ]);
+        return plan;
+    }
+
+    private static MiniShop Boot(Dictionary<string, object>? settings = null) =>
+        MiniShop.Boot(settings: new Dictionary<string, object>(settings ?? []) { [StoreKeys.Money] = 500 }, layout: Plan());
+
+    private static void Visit(MiniShop shop, Vector3 at)
+    {
+        shop.PlacePlayer(at);
+        shop.Host.RunSeconds(0.1f);
+        shop.PlacePlayer(AwayAt);
+        shop.Host.RunSeconds(0.1f);
+    }
+
+    [Fact]
+    public void The_plan_passes_its_checks() => Assert.Empty(StageLoader.Check(Plan()));
+
+    [Fact]
+    public void Opening_the_point_flies_the_camera_to_its_target_once_and_the_arrow_shows_on_the_way_and_goes_at_the_next_place()
+    {
+        using var shop = Boot();
+        var point = shop.Hub.body_Unlockers.GetChild(0).Object.GetComponent<UnlockManager>()!;
+        var oven = shop.Hub.body_Machine.GetChild(0);
+        var group = shop.Hub.body_Unlockers.Parent!.FindPath("Points/guide")!.Object;
+        var arrow = group.Node.FindPath("Arrow")!.Object;
+        Assert.Same(oven, shop.Hub.cameraMoveList[StageBuildContext.FirstCueTarget]);
+        Assert.Equal((StageBuildContext.FirstCueTarget, "_Active_1_1"), (point.motionManager!.id, point.motionManager._key));
+        Assert.False(group.ActiveSelf);
+
+        shop.PlacePlayer(PointAt);
+        shop.Host.RunUntil(() => point.useCheck, 5, "the point to open");
+        shop.Host.RunSeconds(0.1f);
+        Assert.True(shop.Hub.playerControllClose);
+        shop.Host.RunSeconds(1.9f);
+        var baseOffset = shop.Hub.playerControll.pos_CameraBase;
+        Assert.Equal(new Vector3(OvenAt.X, baseOffset.Y, OvenAt.Z + baseOffset.Z), shop.Engine.Cameras.Main!.Node.Position);
+        Assert.Equal(1, shop.Engine.Settings.GetInt("_Active_1_1"));
+        shop.Host.RunSeconds(3);
+
+        Assert.True(group.ActiveSelf);
+        Assert.False(arrow.ActiveSelf);
+        Visit(shop, OpenAt);
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal(1, shop.Engine.Settings.GetInt("_Arrow_1_1"));
+        Visit(shop, CloseAt);
+        Assert.False(arrow.ActiveSelf);
+        Visit(shop, OpenAt);
+        Assert.False(arrow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)] // opened, but the player never walked by: the arrow still shows the way once
+    [InlineData(1, false)] // already shown in an earlier run
+    public void A_replayed_unlock_shows_the_zones_and_the_arrow_shows_only_if_it_never_did(int arrowShown, bool shows)
+    {
+        using var shop = Boot(new() { [StoreKeys.UnlockData(0, 1)] = 1, ["_Arrow_1_1"] = arrowShown, ["_Active_1_1"] = 1 });
+        var group = shop.Hub.body_Unlockers.Parent!.FindPath("Points/guide")!.Object;
+        var arrow = group.Node.FindPath("Arrow")!.Object;
+        Assert.True(group.ActiveSelf);
+        Assert.False(arrow.ActiveSelf);
+        Assert.False(shop.Hub.playerControllClose);
+        Visit(shop, OpenAt);
+        Assert.Equal(shows, arrow.ActiveSelf);
+    }
+}

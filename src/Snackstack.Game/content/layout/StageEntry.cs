@@ -177,6 +177,30 @@ public sealed class StageBuildContext(Engine engine, StageLayout layout, StageBu
     public SceneObject? Arrow { get; set; }
     public GuestStationManager? GuestStation { get; set; }
 
+    /// <summary>
+    /// Where the camera cues of unlock points fly, in the order the hub's camera targets list them from
+    /// <see cref="FirstCueTarget"/> on.
+    /// </summary>
+    public List<Node> CameraTargets { get; } = new();
+
+    /// <summary>
+    /// The first camera target a stage file's cue gets: target 0 is the guests' entrance, and a cue of target
+    /// 1 only marks itself as played.
+    /// </summary>
+    public const int FirstCueTarget = 2;
+
+    /// <summary>The hub's camera target of <paramref name="node"/>, added if no cue flies there yet.</summary>
+    public int CameraTarget(Node node)
+    {
+        int i = CameraTargets.IndexOf(node);
+        if (i < 0)
+        {
+            i = CameraTargets.Count;
+            CameraTargets.Add(node);
+        }
+        return FirstCueTarget + i;
+    }
+
     internal void Register(StageEntry entry, object? thing)
     {
         if (entry.id != null && thing != null) _built[entry.id] = thing;

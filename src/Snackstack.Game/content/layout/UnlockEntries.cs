@@ -35,6 +35,8 @@ public sealed class UnlockPointEntry : StageEntry
     public string? table { get; init; }
     /// <summary>Side of the square pad.</summary>
     public float size { get; init; } = 2.2f;
+    /// <summary>A camera flight the first time the point opens (the first shop of a station kind shows it so).</summary>
+    public CameraCueEntry? cameraCue { get; init; }
 
     public override IEnumerable<(string Member, string? Id)> References()
     {
@@ -42,6 +44,7 @@ public sealed class UnlockPointEntry : StageEntry
         for (int i = 0; i < unlock_other.Count; i++) yield return ($"unlock_other[{i}]", unlock_other[i]);
         for (int i = 0; i < close_other.Count; i++) yield return ($"close_other[{i}]", close_other[i]);
         yield return ("table", table);
+        if (cameraCue != null) yield return ("cameraCue.target", cameraCue.target);
     }
 
     // Built last, once what it reveals stands in its starting state; hidden only after it is wired, so a
@@ -59,6 +62,8 @@ public sealed class UnlockPointEntry : StageEntry
         if (mode_RV && !mode_RV_Object && table == null) yield return c.Problem(this, "table", "a big-eater point needs its rewarded-video table");
         if (c.Expect<TableEntry>(this, "table", table, "a Table") is { } t) yield return t;
         if (size <= 0) yield return c.Problem(this, "size", "must be positive");
+        if (cameraCue != null)
+            foreach (var p in cameraCue.Problems(c, this)) yield return p;
     }
 
     /// <summary>The pad, under the money points or the video points, in file order.</summary>
@@ -94,5 +99,7 @@ public sealed class UnlockPointEntry : StageEntry
         }
         foreach (var id in close_other) point.close_other.Add(c.ObjectOf(id));
         if (table != null && c.ObjectOf(table).GetComponent<TableManager>() is { } t) t.unlockManager = point;
+        if (cameraCue != null)
+            point.motionManager = point.Object.AddComponent(new ActiveCameraMotionManager { _key = cameraCue.key, id = c.CameraTarget(c.ObjectOf(cameraCue.target).Node) });
     }
 }

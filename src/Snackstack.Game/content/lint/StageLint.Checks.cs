@@ -57,7 +57,7 @@ public static partial class StageLint
         }
     }
 
-    /// <summary>Stations, points, counters, the pile, the player and the pads stand on a walkable floor that is or can be shown.</summary>
+    /// <summary>Stations, points, counters, the pile, the player, the pads and guide zones stand on a walkable floor that is or can be shown.</summary>
     private static void CheckFloors(LintSink context, ShopPlan plan)
     {
         var floors = new List<(int Index, FloorEntry Floor)>();
@@ -73,6 +73,9 @@ public static partial class StageLint
                 var at = e.position + Vector3.Transform(pad.Offset, Euler.ToQuaternion(new Vector3(0, e.yaw, 0)));
                 if (OffFloor(context, floors, at) is { } padWhy) context.AddAt(i, "pad.offset", "the upgrade pad " + padWhy);
             }
+            if (e is GuideArrowEntry guide)
+                foreach (var (member, zone) in guide.Zones())
+                    if (OffFloor(context, floors, zone.position) is { } zoneWhy) context.AddAt(i, member + ".position", "the zone " + zoneWhy);
         }
     }
 

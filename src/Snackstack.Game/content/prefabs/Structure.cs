@@ -108,14 +108,39 @@ public static class Structure
     }
 
     /// <summary>The tutorial's green arrow, bobbing over the ground.</summary>
-    public static SceneObject Arrow(Engine e, Node parent, ArrowEntry a)
+    public static SceneObject Arrow(Engine e, Node parent, ArrowEntry a) => ArrowLook(e, parent, a.id ?? "Arrow", a.position, a.yaw);
+
+    private static SceneObject ArrowLook(Engine e, Node parent, string name, Vector3 at, float yaw)
     {
-        var o = Kit.Obj(e, a.id ?? "Arrow", parent, a.position);
-        Kit.Turn(o, a.yaw);
+        var o = Kit.Obj(e, name, parent, at);
+        Kit.Turn(o, yaw);
         Kit.Part(o.Node, "Head", MeshShape.Cone, new Vector3(0.9f, 0.8f, 0.9f), "arrow", new Vector3(0, 1.0f, 0), new Vector3(180, 0, 0));
         Kit.Part(o.Node, "Shaft", MeshShape.Cylinder, new Vector3(0.35f, 0.8f, 0.35f), "arrow", new Vector3(0, 1.8f, 0));
         o.AddComponent<Bobbing>();
         o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// A guide arrow with its two zones, under one group that an unlock point reveals. The arrow itself starts
+    /// hidden whatever the group does: only the open zone shows it. The closer hides it on every visit, since a
+    /// one-time closer sharing the opener's key would find the key already set and never hide it.
+    /// </summary>
+    public static SceneObject GuideArrow(Engine e, Node parent, GuideArrowEntry g)
+    {
+        var group = Kit.Obj(e, g.id ?? "GuideArrow", parent);
+        var arrow = ArrowLook(e, group.Node, "Arrow", g.position, g.yaw);
+        if (g.open is { } open)
+            GuideZone(group, "Open", open).AddComponent(new TriggerOpenner { _oneTimeUsed = true, _key = g.key, openObject = arrow });
+        if (g.close is { } close)
+            GuideZone(group, "Close", close).AddComponent(new TriggerCloser { _key = g.key, closeObject = arrow });
+        return group;
+    }
+
+    private static SceneObject GuideZone(SceneObject group, string name, GuideZoneEntry z)
+    {
+        var o = Kit.Obj(group.Engine, name, group.Node, z.position);
+        Kit.Zone(o, z.size, new Vector3(0, z.size.Y / 2, 0));
         return o;
     }
 

@@ -205,6 +205,13 @@ public static partial class StoreKeys
     /// <summary>The default key of the guide zones that show and hide an arrow.</summary>
     public const string ArrowCue = "_Arrow_";
 
+    // A stage file names the keys of its own cues and guide arrows: the stage number in the key keeps a
+    // shop's cues apart from every other shop's, so a cue seen in one shop never silences another's.
+    public static readonly StoreKey StageCueKey = Int("camera cue {n} of stage {s} (a stage file's \"cameraCue\") has played", 0, 1,
+        Text(ActiveCue), Number("s", 1, Stages), Text("_"), Number("n", 1, ChildRoom));
+    public static readonly StoreKey StageArrowKey = Int("guide arrow {n} of stage {s} (a stage file's \"GuideArrow\") has been shown", 0, 1,
+        Text(ArrowCue), Number("s", 1, Stages), Text("_"), Number("n", 1, ChildRoom));
+
     // ---- The catalogue -----------------------------------------------------------------------------------
 
     private static readonly Lazy<StoreKey[]> s_all = new(() => [.. FixedEntries(), .. Families(), .. KitchenFamilies()]);
@@ -278,6 +285,7 @@ public static partial class StoreKeys
         SupportMaxStackSizeKey, SupportMoveSpeedKey, SupportCountKey, SupportCountRVKey,
         StagePriceKey, StageNameKey, StageTimeKey,
         PadTableKey, PadPackingKey, PadStackKey,
+        StageCueKey, StageArrowKey,
     ];
 
     /// <summary>The keys of a one-number family for the stages, each made once.</summary>
