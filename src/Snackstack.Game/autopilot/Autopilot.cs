@@ -157,6 +157,7 @@ public sealed partial class Autopilot : Component
         if (unlock != null) { EndShopping(); return (Flat(unlock.Node.Position), unlock, "unlock"); }
 
         if (carried > 0 && needy != null) { EndShopping(); return (StandPoint(needy.Node, hub), needy, "deliver"); }
+        if (TakeAway(hub, carried, carriedKey, needy) is { } takeAway) { EndShopping(); return takeAway; }
 
         if (AffordablePad(hub) is { } pad) { EndShopping(); return (Flat(pad.Node.Position), pad, "pad"); }
 
@@ -417,6 +418,7 @@ public sealed partial class Autopilot : Component
             int n = t.moneyTable.moneyObjects.Count;
             if (n > count) { best = t.moneyTable; count = n; }
         }
+        BikeCoinPiles(hub, ref best, ref count);
         if (hub.moneyTable != null && hub.moneyTable.Object.ActiveInHierarchy && hub.moneyTable.moneyObjects.Count > count)
         {
             best = hub.moneyTable;

@@ -9,6 +9,8 @@ public static class PlayStats
     public static long guestsServed;
     public static long coinsCollected;
     public static long itemsDelivered;
+    /// <summary>Departures of delivery bikes with a load, and the items they carried off.</summary>
+    public static long bikeRounds, bikeItems;
     /// <summary>Names of the objects unlock points revealed, in the order they opened.</summary>
     public static readonly List<string> unlocksOpened = new();
     /// <summary>Game seconds when the opening tutorial ended, and when the last unlock point opened.</summary>
@@ -22,6 +24,8 @@ public static class PlayStats
         guestsServed = 0;
         coinsCollected = 0;
         itemsDelivered = 0;
+        bikeRounds = 0;
+        bikeItems = 0;
         unlocksOpened.Clear();
         tutorialDoneAt = null;
         lastUnlockAt = null;

@@ -213,6 +213,14 @@ public sealed partial class SupportCharacterController : Component
     protected override void OnBodyEnter(Collider other)
     {
         var zone = other.Object;
+        if (target != null && zone.Node == target && zone.GetComponent<ObjectTableManager>() != null)
+        {
+            // A packer's box pile it was sent to: stop to be loaded, as at an oven.
+            Halt(sideMenu: false);
+            StartStackCloser();
+            SupporterMover();
+            return;
+        }
         switch (ZoneTag(zone))
         {
             case "Table":

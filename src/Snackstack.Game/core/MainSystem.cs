@@ -70,6 +70,8 @@ public sealed partial class MainSystem : Component
     public StationList<StackObjectCreator> machines => stations.Of<StackObjectCreator>();
     public StationList<PackingStackCreator> packingMachines => stations.Of<PackingStackCreator>();
     public StationList<SideObjectStackCreator> sideMachines => stations.Of<SideObjectStackCreator>();
+    /// <summary>The delivery bikes, each switched on with its counter.</summary>
+    public StationList<ExpressSupportManager> expressCounters => stations.Of<ExpressSupportManager>();
 
     // Run-time state.
     public bool _nowControll;

@@ -30,7 +30,12 @@ public static class PoolKeys
     public static string Item(int kind) => Cached(s_items, kind, "_Object");
 
     /// <summary>The box a packing machine of kind <paramref name="kind"/> packs into: "lvl" + kind + "_Packing".</summary>
-    public static string Packing(int kind) => Cached(s_boxes, kind, "_Packing");
+    public static string Packing(int kind) => Cached(s_boxes, kind, PackingSuffix);
+
+    /// <summary>Whether <paramref name="key"/> names a packed box (of any kind).</summary>
+    public static bool IsPacking(string key) => key.EndsWith(PackingSuffix, StringComparison.Ordinal);
+
+    private const string PackingSuffix = "_Packing";
 
     private static string Cached(string?[] cache, int kind, string suffix) =>
         (uint)kind < (uint)cache.Length

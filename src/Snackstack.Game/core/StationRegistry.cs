@@ -5,14 +5,19 @@ namespace Snackstack.Game;
 
 /// <summary>
 /// Marks a component as a station the hub registers: one that sits on a direct child of the hub's station
-/// groups (<c>body_Table</c>, <c>body_Machine</c>). Its kind is its component type.
+/// groups (<c>body_Table</c>, <c>body_Machine</c>), or below one when the station rides on a part of its own
+/// (the express counter's bike). Its kind is its component type.
 /// </summary>
 public interface IStation
 {
 }
 
-/// <summary>One registered station, with its place among its parent's children (hidden children counted).</summary>
-public readonly record struct StationRecord(Component Station, Node Parent, int ChildIndex);
+/// <summary>
+/// One registered station, with its place among its parent's children (hidden children counted) and its
+/// switch: the group's child that unlocks show and hide (the station's own object, or the counter a bike
+/// rides from).
+/// </summary>
+public readonly record struct StationRecord(Component Station, Node Parent, int ChildIndex, SceneObject Switch);
 
 /// <summary>
 /// The hub's one registry of stations, filled once at start from the children of its station groups in
@@ -37,15 +42,22 @@ public sealed class StationRegistry
             if (parent == null) continue;
             for (int i = 0; i < parent.ChildCount; i++)
             {
-                foreach (var component in parent.GetChild(i).Object.Components)
-                {
-                    if (component is not IStation) continue;
-                    _all.Add(new StationRecord(component, parent, i));
-                    _childIndex[component] = i;
-                }
+                var child = parent.GetChild(i);
+                AddStations(child, parent, i, child.Object);
             }
         }
         foreach (var view in _views.Values) view.Refill(_all);
+    }
+
+    private void AddStations(Node node, Node parent, int index, SceneObject switchObject)
+    {
+        foreach (var component in node.Object.Components)
+        {
+            if (component is not IStation) continue;
+            _all.Add(new StationRecord(component, parent, index, switchObject));
+            _childIndex[component] = index;
+        }
+        for (int k = 0; k < node.ChildCount; k++) AddStations(node.GetChild(k), parent, index, switchObject);
     }
 
     /// <summary>Every station of kind <typeparamref name="T"/>, in registration order; the same view each time.</summary>
@@ -74,6 +86,7 @@ internal interface IStationView
 public sealed class StationList<T> : IReadOnlyList<T>, IStationView where T : Component
 {
     private readonly List<T> _items = new();
+    private readonly List<SceneObject> _switches = new();
 
     public int Count => _items.Count;
     public T this[int index] => _items[index];
@@ -81,21 +94,29 @@ public sealed class StationList<T> : IReadOnlyList<T>, IStationView where T : Co
     void IStationView.Refill(List<StationRecord> all)
     {
         _items.Clear();
+        _switches.Clear();
         foreach (var r in all)
-            if (r.Station is T t) _items.Add(t);
+        {
+            if (r.Station is not T t) continue;
+            _items.Add(t);
+            _switches.Add(r.Switch);
+        }
     }
 
-    /// <summary>Some station of the kind is switched on (its own flag; its parents' are not asked).</summary>
+    /// <summary>Station <paramref name="index"/> is switched on (its switch's own flag; the groups above are not asked).</summary>
+    public bool IsSwitchedOn(int index) => _switches[index].ActiveSelf;
+
+    /// <summary>Some station of the kind is switched on.</summary>
     public bool AnySwitchedOn()
     {
-        foreach (var s in _items) if (s.Object.ActiveSelf) return true;
+        foreach (var s in _switches) if (s.ActiveSelf) return true;
         return false;
     }
 
     public int CountSwitchedOn()
     {
         int n = 0;
-        foreach (var s in _items) if (s.Object.ActiveSelf) n++;
+        foreach (var s in _switches) if (s.ActiveSelf) n++;
         return n;
     }
 
@@ -103,7 +124,7 @@ public sealed class StationList<T> : IReadOnlyList<T>, IStationView where T : Co
     public T? LastSwitchedOn()
     {
         for (int i = _items.Count - 1; i >= 0; i--)
-            if (_items[i].Object.ActiveSelf) return _items[i];
+            if (_switches[i].ActiveSelf) return _items[i];
         return null;
     }
 
@@ -114,14 +135,14 @@ public sealed class StationList<T> : IReadOnlyList<T>, IStationView where T : Co
     public T? PickSwitchedOn(SeededRandom random, Func<T, bool>? filter = null)
     {
         int eligible = 0;
-        foreach (var s in _items)
-            if (s.Object.ActiveSelf && (filter == null || filter(s))) eligible++;
+        for (int i = 0; i < _items.Count; i++)
+            if (_switches[i].ActiveSelf && (filter == null || filter(_items[i]))) eligible++;
         if (eligible == 0) return null;
         int pick = random.Range(0, eligible);
-        foreach (var s in _items)
+        for (int i = 0; i < _items.Count; i++)
         {
-            if (!s.Object.ActiveSelf || (filter != null && !filter(s))) continue;
-            if (pick-- == 0) return s;
+            if (!_switches[i].ActiveSelf || (filter != null && !filter(_items[i]))) continue;
+            if (pick-- == 0) return _items[i];
         }
         return null;
     }

@@ -10,7 +10,7 @@ namespace Snackstack.Game;
 /// member has finished, the bike pays four coins per item onto its pile, drives off and comes back empty.
 /// The component's own object is the bike; its child 0 is the bike's model.
 /// </summary>
-public sealed class ExpressSupportManager : Component
+public sealed class ExpressSupportManager : Component, IStation
 {
     public bool _reverse;
     public bool _activeCheck = true;
@@ -31,7 +31,15 @@ public sealed class ExpressSupportManager : Component
 
     /// <summary>Coins the bike's pile holds.</summary>
     public const int CoinLimit = 180;
-    private const float DriveOffX = 25, ParkedX = -0.69f;
+
+    /// <summary>
+    /// The load the bike pays for in full: the payout pays one item per 0.05 s and the load is gone 1.5 s
+    /// after it began, so items past this many ride off unpaid.
+    /// </summary>
+    public const int PaidLoad = 30;
+    private const float DriveOffX = 25;
+    /// <summary>The bike's local x at its counter.</summary>
+    public const float ParkedX = -0.69f;
 
     private Routine? _playerRoutine;
     private RoutineBodyPool<StaffDelivery>? _staffDeliveries;
@@ -44,6 +52,9 @@ public sealed class ExpressSupportManager : Component
         // resetPos is the layout's own: a fixed point for mirrored bikes parked them 11.88 units from their
         // counter, because a mirrored counter is turned round and its bike's local axes turn with it.
     }
+
+    /// <summary>Whether staff with boxes of <paramref name="key"/> should come now: the bike stands at its counter with room on its load.</summary>
+    public bool TakesBoxes(string key) => _activeCheck && !exitCheck && key == useKey && stackObjects.Count < PaidLoad;
 
     // ---- Loading and paying ----
 
@@ -88,7 +99,7 @@ public sealed class ExpressSupportManager : Component
                 support_EnableCheck = true;
                 npc = other.Object.GetComponent<SupportCharacterController>();
                 _staffDeliveries ??= new(() => new StaffDelivery(this));
-                if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint)) support_EnableCheck = false;
+                if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint, takesBoxes: true)) support_EnableCheck = false;
                 break;
         }
     }
@@ -175,6 +186,8 @@ public sealed class ExpressSupportManager : Component
             _playerRoutine = null;
         }
         yield return delays._dotFive;
+        PlayStats.bikeRounds++;
+        PlayStats.bikeItems += stackObjects.Count;
         StartRoutine(ReturnMoney());
         yield return delays._dotFive;
         var at = Node.LocalPosition;

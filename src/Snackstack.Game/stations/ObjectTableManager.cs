@@ -7,6 +7,8 @@ namespace Snackstack.Game;
 public sealed class ObjectTableManager : Component
 {
     public bool _npcBlock;
+    /// <summary>Staff take from this pile only when sent to it (it is their target): a packer's box pile.</summary>
+    public bool _npcSentOnly;
     public Stack<StackObject> moneyObjects = new();
     public bool enableCheck;
     public bool eattingCheck;
@@ -44,6 +46,9 @@ public sealed class ObjectTableManager : Component
                 // Whoever comes first is served; the staff member's target does not matter here.
                 if (enableCheck || moneyObjects.Count == 0 || _npcBlock) break;
                 if (other.Object.GetComponent<SupportCharacterController>() is not { } staff) break;
+                // Boxes never share a column with food: each is refused where the other is carried.
+                if (!staff.TakesKind(moneyObjects.Peek().stackObjectKey)) break;
+                if (_npcSentOnly && staff.target != Node) break;
                 enableCheck = true;
                 npc = staff;
                 if (_onPopStack) break;
@@ -130,7 +135,8 @@ public sealed class ObjectTableManager : Component
                 _hub = MainSystem.inst;
             }
             var npc = pile.npc;
-            if (npc != null && pile.moneyObjects.Count > 0 && pile.enableCheck && _hub.SupportStackChecer(npc) && pile._timer > 0)
+            if (npc != null && pile.moneyObjects.Count > 0 && pile.enableCheck && _hub.SupportStackChecer(npc) && pile._timer > 0
+                && npc.TakesKind(pile.moneyObjects.Peek().stackObjectKey))
             {
                 npc.ObjectStacker(pile.moneyObjects.Pop());
                 return Yield(DelayManager.inst._dotHalf, 1);

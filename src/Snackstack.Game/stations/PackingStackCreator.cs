@@ -51,6 +51,8 @@ public sealed class PackingStackCreator : Component, IStation
     {
         tableManager = packingStackPlace.Object.GetComponent<ObjectTableManager>()
             ?? throw new InvalidOperationException($"{Object.Name}: the output place has no pickup pile.");
+        // Staff fetch boxes only when sent for them, so the one passing by on its way to an oven is not loaded.
+        tableManager._npcSentOnly = true;
         useKey = PoolKeys.Item(type);
         _boxKey = PoolKeys.Packing(type);
         if (ui_MaxCheck?.GetComponentInChildren<Label>(includeInactive: true) is { } text) text.Text = "满";
@@ -114,7 +116,7 @@ public sealed class PackingStackCreator : Component, IStation
                 support_EnableCheck = true;
                 npc = other.Object.GetComponent<SupportCharacterController>();
                 _staffDeliveries ??= new(() => new StaffDelivery(this));
-                if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint)) support_EnableCheck = false;
+                if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint, takesBoxes: false)) support_EnableCheck = false;
                 break;
         }
     }

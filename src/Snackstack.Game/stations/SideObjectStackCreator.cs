@@ -89,7 +89,9 @@ public sealed class SideObjectStackCreator : Component, IStation
         var hub = MainSystem.inst;
         _onPopStack = true;
         var staff = npc;
-        for (int k = 0; staff != null && stackObjects.Count > 0 && enableCheck && hub.SupportStackChecer(staff) && k < 2; k++)
+        // Side items to carry never go onto a column of boxes (those are for a bike only).
+        for (int k = 0; staff != null && stackObjects.Count > 0 && enableCheck && hub.SupportStackChecer(staff) && k < 2
+            && (!SideMenuType || staff.TakesKind(PoolKeys.Side)); k++)
         {
             var item = stackObjects.Pop();
             if (SideMenuType)

@@ -21,11 +21,13 @@ internal abstract class StaffDeliveryRun : RoutineBody
 
     /// <summary>
     /// Starts a delivery at <paramref name="station"/> for a staff member heading for <paramref name="point"/>
-    /// (others pass through); false when it is not one.
+    /// (others pass through); false when it is not one. A station that takes boxes serves only staff carrying
+    /// boxes, and one that does not serves none that carry any.
     /// </summary>
-    public static bool TryStart<T>(Component station, RoutineBodyPool<T> runs, SupportCharacterController? npc, Node point) where T : StaffDeliveryRun
+    public static bool TryStart<T>(Component station, RoutineBodyPool<T> runs, SupportCharacterController? npc, Node point, bool takesBoxes) where T : StaffDeliveryRun
     {
         if (npc == null || npc.target == null || npc.target != point) return false;
+        if (npc.CarriesBoxes() != takesBoxes) return false;
         var run = runs.Free();
         run.staff = npc;
         run.passes = npc.stackObjects.Count;

@@ -73,11 +73,16 @@ public sealed partial class TableManager : Component, IStation
         support_EnableCheck = false;
     }
 
-    /// <summary>True when the player carries something and its top item is a kind this table serves.</summary>
+    /// <summary>
+    /// True when the player carries something and its top item is a kind this table serves. Packed boxes are
+    /// for the bike, whatever the table's kinds say.
+    /// </summary>
     public bool StackCheck()
     {
         var carried = MainSystem.inst.playerCharcterController.stackObjects;
-        return carried.Count > 0 && useKey.Contains(carried.Peek().stackObjectKey);
+        if (carried.Count == 0) return false;
+        var key = carried.Peek().stackObjectKey;
+        return useKey.Contains(key) && !PoolKeys.IsPacking(key);
     }
 
     public void OnTableMan()
@@ -181,7 +186,7 @@ public sealed partial class TableManager : Component, IStation
         support_EnableCheck = true;
         npc = body.GetComponent<SupportCharacterController>();
         _staffDeliveries ??= new(() => new StaffDelivery(this));
-        if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint)) support_EnableCheck = false;
+        if (!StaffDeliveryRun.TryStart(this, _staffDeliveries, npc, npcMovePoint, takesBoxes: false)) support_EnableCheck = false;
     }
 
     /// <summary>

@@ -12,12 +12,13 @@ public class StationRegistryTests
         StackObjectCreator first = null!, locked = null!, last = null!;
         PackingStackCreator packer = null!;
         SideObjectStackCreator side = null!;
+        ExpressSupportManager bike = null!;
         using var shop = MiniShop.Boot((e, hub) =>
         {
             var at = new Vector3(-12, 0, 12);
             first = Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "first", position = at }, null);
-            // A counter that is no station still takes its place among the machines' children.
-            Game.Stations.Express(e, hub.body_Machine, new ExpressEntry { id = "express", position = at + new Vector3(6, 0, 0) });
+            // The bike rides below its counter, which is the machines' child that unlocks switch.
+            bike = Game.Stations.Express(e, hub.body_Machine, new ExpressEntry { id = "express", position = at + new Vector3(6, 0, 0) });
             packer = Game.Stations.Packer(e, hub.body_Machine, new PackingEntry { id = "packer", position = at + new Vector3(12, 0, 0) });
             locked = Game.Stations.Oven(e, hub.body_Machine, new MachineEntry { id = "locked", position = at + new Vector3(0, 0, 6) }, null);
             locked.Object.SetActive(false);
@@ -31,11 +32,12 @@ public class StationRegistryTests
         Assert.Same(hub.stations.Of<StackObjectCreator>(), hub.machines);
         Assert.Equal([packer], hub.packingMachines);
         Assert.Equal([side], hub.sideMachines);
+        Assert.Equal([bike], hub.expressCounters);
         Assert.Empty(hub.tables);
-        foreach (var (station, index) in new (Component, int)[] { (first, 0), (packer, 2), (locked, 3), (side, 4), (last, 5) })
+        foreach (var (station, index) in new (Component, int)[] { (first, 0), (bike, 1), (packer, 2), (locked, 3), (side, 4), (last, 5) })
         {
             Assert.Equal(index, hub.stations.ChildIndex(station));
-            Assert.Equal(index, station.Node.SiblingIndex);
+            Assert.Equal(index, (station == bike ? station.Node.Parent! : station.Node).SiblingIndex);
         }
         Assert.Equal(-1, hub.stations.ChildIndex(hub.moneyTable));
 
@@ -47,6 +49,10 @@ public class StationRegistryTests
         Assert.True(hub.Check_PackingMachine() && hub.Check_SideMenuMachine());
         packer.Object.SetActive(false);
         Assert.False(hub.Check_PackingMachine());
+        Assert.True(hub.expressCounters.AnySwitchedOn());
+        bike.Node.Parent!.Object.SetActive(false); // the counter's switch, not the bike's own
+        Assert.True(bike.Object.ActiveSelf);
+        Assert.False(hub.expressCounters.AnySwitchedOn());
     }
 
     [Fact]

@@ -243,10 +243,11 @@ public static class Stations
         Kit.Zone(bike, new Vector3(3.2f, 2, 2.6f), new Vector3(0, 1, 0));
 
         var pile = Kit.Obj(e, "MoneyPile", o.Node, new Vector3(2.2f, 0, 0.2f));
-        Kit.Zone(pile, new Vector3(2.6f, 2, 2.6f), new Vector3(0.9f, 1, 0.4f));
         var mat = Kit.Part(pile.Node, "Mat", MeshShape.Box, new Vector3(2.5f, 0.02f, 2.5f), "zone", new Vector3(0.94f, 0.01f, 0.4f));
         mat.GetComponent<MeshView>()!.Visible = true;
+        // The coin pile hears the player through its own zone: a zone on another object would tell it nothing.
         var coins = Kit.Obj(e, "Coins", pile.Node, Vector3.Zero);
+        Kit.Zone(coins, new Vector3(2.6f, 2, 2.6f), new Vector3(0.9f, 1, 0.4f));
         coins.AddComponent<MoneyTableManager>();
         var npcPoint = Kit.Obj(e, "NpcPoint", o.Node, new Vector3(-0.69f, 0, -1.6f));
 

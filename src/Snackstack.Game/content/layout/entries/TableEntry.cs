@@ -24,7 +24,10 @@ public sealed class TableEntry : StageEntry
         if (checkInterval <= 0) yield return c.Problem(this, "checkInterval", "must be positive");
         if (useKey.Count == 0 && !RV_Table) yield return c.Problem(this, "useKey", "the player could deliver nothing here");
         for (int i = 0; i < useKey.Count; i++)
+        {
             if (c.CarriedKey(this, $"useKey[{i}]", useKey[i]) is { } p) yield return p;
+            else if (PoolKeys.IsPacking(useKey[i])) yield return c.Problem(this, $"useKey[{i}]", $"\"{useKey[i]}\" is a packed box: boxes go to a bike, a table takes none");
+        }
         if (pad != null)
             foreach (var p in pad.Problems(c, this, PadEntry.LevelsThatShorten(l => TableManager.TurnSeconds(false, seats >= 2, l)),
                 RV_Table ? "a rewarded-video table eats at its own pace, whatever its level" : null))

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Stations;
+
+/// <summary>
+/// The small take-away shop of <c>Fixtures/TakeAway/Stages/onPlay_5.json</c> (a fryer, a dine-in table, a
+/// packing machine and a delivery bike, all open), read from a content folder and built by the game's own
+/// stage builder, as <c>--content</c> would.
+/// </summary>
+public sealed class TakeAwayShop : IDisposable
+{
+    public const int Stage = 5;
+    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "TakeAway");
+
+    private readonly ContentFolder _content;
+
+    public GameHost Host { get; }
+    public MainSystem Hub => MainSystem.inst;
+    public PlayerCharcterController Player => Hub.playerCharcterController;
+    public StackObjectCreator Fryer => Hub.machines[0];
+    public TableManager Table => Hub.tables[0];
+    public PackingStackCreator Packer => Hub.packingMachines[0];
+    public ExpressSupportManager Bike => Hub.expressCounters[0];
+
+    public static readonly string Chicken = PoolKeys.Item(2), Box = PoolKeys.Packing(2);
+
+    private TakeAwayShop(GameHost host, ContentFolder content)
+    {
+        Host = host;
+        _content = content;
+    }
+
+    public static TakeAwayShop Boot(int seed = 7)
+    {
+        var content = new ContentFolder(Folder);
+        var host = Strict.Boot(new HostOptions
+        {
+            Seed = seed,
+            Content = content,
+            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
+            Setup = BootScene.RegisterAll,
+        });
+        host.LoadScene(StageBuilder.SceneName(Stage));
+        MainSystem.inst.ui_LoadingCanvas.Object.SetActive(false);
+        PlayStats.Reset();
+        return new TakeAwayShop(host, content);
+    }
+
+    // ---- Where a player stands ----
+
+    public Vector3 FryerPile => Flat(Fryer.tableManager.Node.TransformPoint(new Vector3(0, 0, 0.6f)));
+    public Vector3 PackerInput => Flat(Packer.npcMovePoint.Position);
+    public Vector3 BoxPile => Flat(Packer.tableManager.Node.TransformPoint(new Vector3(0, 0, 1.0f)));
+    public Vector3 Bay => Flat(Vector3.Lerp(Bike.Node.Parent!.TransformPoint(new Vector3(ExpressSupportManager.ParkedX, 0, 0)), Bike.npcMovePoint.Position, 0.6f));
+    public Vector3 BikeCoins => Flat(Bike.moneyTable.Node.TransformPoint(new Vector3(0.9f, 0, 0.4f)));
+    public Vector3 TableSide => Flat(Table.Node.Position + new Vector3(0, 0, -1.2f));
+    public static readonly Vector3 Away = new(0, 0, -2);
+
+    public void PlacePlayer(Vector3 at) => Hub.body_Player.Position = at;
+
+    // ---- What is carried ----
+
+    public int Carried(string key) => Player.stackObjects.Count(i => i.stackObjectKey == key);
+
+    public StackObject Take(string key)
+    {
+        var item = PoolManager.GetPoolItem(key).GetComponent<StackObject>()!;
+        item.Node.LocalScale = Vector3.One;
+        item.Object.SetActive(true);
+        return item;
+    }
+
+    public void GivePlayer(string key, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var item = Take(key);
+            int n = Player.stackObjects.Count;
+            Player.stackObjects.Push(item);
+            item.Node.SetParent(Player.stackPlace, keepWorld: false);
+            item.Node.LocalPosition = StackPlacement.Column(n, item.type);
+        }
+    }
+
+    /// <summary>Hires staff up to <paramref name="count"/> through the hub and returns them all.</summary>
+    public List<SupportCharacterController> Hire(int count)
+    {
+        Hub.support_Count = count;
+        Hub.SetSupporters();
+        return Hub.body_Supporter.Children.Select(c => c.Object.GetComponent<SupportCharacterController>()!).ToList();
+    }
+
+    /// <summary>Boxes on a pile they should never reach: the table's, or the packer's input.</summary>
+    public int StrayBoxes() =>
+        Table.stackObjects.Count(i => PoolKeys.IsPacking(i.stackObjectKey)) + Packer.stackObjects.Count(i => PoolKeys.IsPacking(i.stackObjectKey));
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _content.Dispose();
+    }
+}
