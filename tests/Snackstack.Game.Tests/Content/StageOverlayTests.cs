@@ -117,8 +117,9 @@ public class StageOverlayTests
         var first = StageLoader.Load(resources, 1);
         for (int s = 2; s <= 12; s++)
         {
-            var variant = StageVariant.Read(StageLoader.ResourceName(s), resources.Load(StageLoader.ResourceName(s)))!;
-            if (variant.basedOn != 1 || variant.entries != null) continue;
+            // A shop with a floor plan of its own is no variant.
+            var variant = StageVariant.Read(StageLoader.ResourceName(s), resources.Load(StageLoader.ResourceName(s)));
+            if (variant == null || variant.basedOn != 1 || variant.entries != null) continue;
             var layout = StageLoader.Load(resources, s);
             Assert.Equal(s, layout.stage);
             Assert.Equal(first.entries.Select(e => (e.GetType(), e.id, e.position, e.active)), layout.entries.Select(e => (e.GetType(), e.id, e.position, e.active)));
