@@ -47,6 +47,7 @@ public static class RunChart
         plot.Axes.Right.Label.Text = "reputation";
 
         double top = samples.Count > 0 ? samples.Max(s => s.Money) : 1;
+        double lastLabel = double.NegativeInfinity;
         foreach (var band in record.Bands)
         {
             var span = plot.Add.HorizontalSpan(band.From / unit, Math.Max(band.To, band.From + 1) / unit);
@@ -54,7 +55,8 @@ public static class RunChart
             // Each further shop of a chain a shade deeper, as the shops' own colour schemes go.
             span.FillStyle.Color = color.WithAlpha(0.08 + 0.08 * ((band.Stage - 1) % 4));
             span.LineStyle.Width = 0;
-            if (band.To - band.From < end / 200) continue; // too narrow to name
+            if (band.From - lastLabel < end / 20) continue; // a short stay right after another: its colour says it
+            lastLabel = band.From;
             var label = plot.Add.Text(ShortName(band.Stage), band.From / unit, top * 1.08);
             label.LabelFontSize = 11;
             label.LabelFontColor = color.Darken(0.4);
@@ -79,9 +81,7 @@ public static class RunChart
         }
         foreach (var shop in record.Purchases.Where(p => p.Kind == RunRecorder.ShopKind))
         {
-            var line = plot.Add.VerticalLine(shop.At / unit, 1, Colors.Black.WithAlpha(0.5), LinePattern.Dashed);
-            line.Text = ShortName(shop.Stage);
-            line.LabelFontSize = 10;
+            plot.Add.VerticalLine(shop.At / unit, 1, Colors.Black.WithAlpha(0.5), LinePattern.Dashed);
         }
 
         plot.Axes.SetLimitsX(0, Math.Max(end, 1) / unit);
@@ -110,5 +110,5 @@ public static class RunChart
         <= 4 => $"pizza {stage}",
         <= 8 => $"chicken {stage - 4}",
         _ => $"pie {stage - 8}",
-    } + $" (stage {stage})";
+    };
 }
