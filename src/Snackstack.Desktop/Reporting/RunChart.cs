@@ -47,7 +47,6 @@ public static class RunChart
         plot.Axes.Right.Label.Text = "reputation";
 
         double top = samples.Count > 0 ? samples.Max(s => s.Money) : 1;
-        double lastLabel = double.NegativeInfinity;
         foreach (var band in record.Bands)
         {
             var span = plot.Add.HorizontalSpan(band.From / unit, Math.Max(band.To, band.From + 1) / unit);
@@ -55,8 +54,7 @@ public static class RunChart
             // Each further shop of a chain a shade deeper, as the shops' own colour schemes go.
             span.FillStyle.Color = color.WithAlpha(0.08 + 0.08 * ((band.Stage - 1) % 4));
             span.LineStyle.Width = 0;
-            if (band.From - lastLabel < end / 20) continue; // a short stay right after another: its colour says it
-            lastLabel = band.From;
+            if (band.To - band.From < end / 20) continue; // too short a stay to name: its colour says it
             var label = plot.Add.Text(ShortName(band.Stage), band.From / unit, top * 1.08);
             label.LabelFontSize = 11;
             label.LabelFontColor = color.Darken(0.4);
