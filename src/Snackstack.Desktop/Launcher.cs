@@ -78,6 +78,8 @@ public static class Launcher
             Game.PlayStats.Reset();
             report.AddFigures(() => [new("seed", seed)]);
             report.AddFigures(GameFigures);
+            var record = StartRecorder(host);
+            report.AddFigures(() => FranchiseFigures.Of(record));
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)
@@ -92,6 +94,15 @@ public static class Launcher
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
                     Console.Error.WriteLine($"Could not write the report to {options.Report}: {ex.Message}");
+                    code = code == ExitCodes.Ok ? ExitCodes.OutputNotWritten : code;
+                }
+            }
+            if (options.Chart != null)
+            {
+                try { RunChart.Write(record, options.Chart, options.ChartWidth, options.ChartHeight); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Could not write the chart to {options.Chart}: {ex.Message}");
                     code = code == ExitCodes.Ok ? ExitCodes.OutputNotWritten : code;
                 }
             }
@@ -185,7 +196,7 @@ public static class Launcher
         yield return new("unlocksOpened", new System.Text.Json.Nodes.JsonArray(Game.PlayStats.unlocksOpened.Select(n => (System.Text.Json.Nodes.JsonNode?)n).ToArray()));
         yield return new("tutorialDoneAt", Game.PlayStats.tutorialDoneAt is { } t ? Math.Round(t, 2) : null);
         yield return new("lastUnlockAt", Game.PlayStats.lastUnlockAt is { } l ? Math.Round(l, 2) : null);
-        yield return new("moneyUnlocksLeft", live ? MoneyUnlocksLeft(hub!) : null);
+        yield return new("moneyUnlocksLeft", live ? Game.ShopState.MoneyUnlocksLeft(hub!) : null);
         yield return new("offlineEarnings", new System.Text.Json.Nodes.JsonArray(Game.PlayStats.offlineEarnings.Select(o => (System.Text.Json.Nodes.JsonNode?)new System.Text.Json.Nodes.JsonObject
         {
             ["stage"] = o.Stage,
@@ -217,21 +228,12 @@ public static class Launcher
         return levels;
     }
 
-    /// <summary>Money unlock points of the stage not yet opened (by their stored keys).</summary>
-    private static int MoneyUnlocksLeft(Game.MainSystem hub)
-    {
-        int left = 0;
-        for (int i = 0; i < hub.body_Unlockers.ChildCount; i++)
-        {
-            var point = hub.body_Unlockers.GetChild(i).Object.GetComponent<Game.UnlockManager>();
-            if (point == null) continue;
-            if (hub.Engine.Settings.GetInt(Game.StoreKeys.UnlockData(i, hub.stage)) != 1) left++;
-        }
-        return left;
-    }
-
     /// <summary>Every text the game and the ad simulator show, so the font loads their glyphs up front.</summary>
     private static IEnumerable<string> GameTexts(Engine engine) => Game.GameContent.InterfaceTexts(engine).Concat(Ads.AdTexts.All);
+
+    /// <summary>The run's record for the report and the chart: kept in every run, beside the scenes.</summary>
+    private static Game.RunRecorder StartRecorder(GameHost host) =>
+        new SceneObject(host.Engine, "Run record").AddComponent<Game.RunRecorder>();
 
     /// <summary>The bot lives beside the scenes and follows whichever stage is loaded.</summary>
     private static void StartAutopilot(GameHost host, LaunchOptions options)

@@ -20,6 +20,8 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "Let a bot play." };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output with '-'.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame at exit.", HelpName = "FILE" };
+        var chart = new Option<string?>("--chart") { Description = "Write a PNG chart of the run at exit: money and reputation over game time, every purchase, the shop played.", HelpName = "FILE.png" };
+        var chartSize = new Option<string?>("--chart-size") { Description = "The chart's size in pixels (default 1600x900).", HelpName = "WxH" };
         var build = new Option<string?>("--build") { Description = "Simulate a host build: test, evaluation, oppo or vivo.", HelpName = "KIND" };
         var font = new Option<string?>("--font") { Description = "Font file with Chinese glyphs (.ttf, .otf or .ttc); also SNACKSTACK_FONT.", HelpName = "PATH" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
@@ -31,7 +33,7 @@ public static class CommandLine
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, build, font, sandbox, maxFps, seed, set, clock, content,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, chart, chartSize, build, font, sandbox, maxFps, seed, set, clock, content,
         };
 
         var checkPaths = new Argument<string[]>("FILE|DIR") { Description = "Stage files, or folders of them (default: the shipped stages).", Arity = ArgumentArity.ZeroOrMore };
@@ -64,6 +66,8 @@ public static class CommandLine
             else if (contentDir != null && !Directory.Exists(contentDir)) errors.Add($"--content: the folder '{Path.GetFullPath(contentDir)}' does not exist.");
             if (result.GetValue(report) is { Length: 0 }) errors.Add("--report needs a file name or '-'.");
             if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
+            if (result.GetValue(chart) is { Length: 0 }) errors.Add("--chart needs a file name.");
+            var (chartWidth, chartHeight) = ParseSize(result.GetValue(chartSize), errors);
             if (errors.Count > 0) return BadUsage;
             parsed = new LaunchOptions
             {
@@ -74,6 +78,9 @@ public static class CommandLine
                 Autopilot = result.GetValue(autopilot),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                Chart = result.GetValue(chart),
+                ChartWidth = chartWidth,
+                ChartHeight = chartHeight,
                 Build = kind,
                 Font = result.GetValue(font) ?? NullIfEmpty(Environment.GetEnvironmentVariable("SNACKSTACK_FONT")),
                 Sandbox = result.GetValue(sandbox),
@@ -116,6 +123,21 @@ public static class CommandLine
                 errors.Add($"--build must be test, evaluation, oppo or vivo, not '{text}'.");
                 return BuildKind.Normal;
         }
+    }
+
+    /// <summary>A size as WIDTHxHEIGHT in pixels, each from 100 to 10000; the chart's default when not given.</summary>
+    private static (int Width, int Height) ParseSize(string? text, List<string> errors)
+    {
+        const int Min = 100, Max = 10000;
+        if (text == null) return (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight);
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= Min and <= Max && h is >= Min and <= Max)
+            return (w, h);
+        errors.Add($"--chart-size must be WIDTHxHEIGHT in pixels, each from {Min} to {Max}, like 1600x900, not '{text}'.");
+        return (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight);
     }
 
     /// <summary>Local date-time forms <c>--clock</c> takes: ISO 8601 without a zone, to the minute or the second.</summary>

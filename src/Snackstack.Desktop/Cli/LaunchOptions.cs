@@ -13,6 +13,10 @@ public sealed record LaunchOptions
     /// <summary>Report destination: a file path, or "-" for standard output.</summary>
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>A PNG chart of the run written at exit (money, reputation, purchases, shops played); null: none.</summary>
+    public string? Chart { get; init; }
+    public int ChartWidth { get; init; } = Reporting.RunChart.DefaultWidth;
+    public int ChartHeight { get; init; } = Reporting.RunChart.DefaultHeight;
     public BuildKind Build { get; init; } = BuildKind.Normal;
     public string? Font { get; init; }
     public bool Sandbox { get; init; }

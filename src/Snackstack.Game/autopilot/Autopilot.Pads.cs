@@ -14,19 +14,15 @@ public sealed partial class Autopilot
     /// <summary>How much of the next unlock's price a pad level may cost and still be bought before it.</summary>
     public float padShare = 0.15f;
 
-    private readonly List<SubUpgradeManager> _pads = new();
-    private MainSystem? _padsOf;
-
     /// <summary>The cheapest affordable pad level worth buying now, or null.</summary>
     private SubUpgradeManager? AffordablePad(MainSystem hub)
     {
         if (!usePads) return null;
-        FindPads(hub);
         SubUpgradeManager? best = null;
         float bestPrice = float.MaxValue;
-        foreach (var pad in _pads)
+        foreach (var pad in ShopState.Pads(hub))
         {
-            if (!OnShow(pad) || pad.useCheck) continue;
+            if (!ShopState.OnShow(pad) || pad.useCheck) continue;
             float price = pad.basePrice[pad._upgradeLevel];
             if (price < bestPrice) { best = pad; bestPrice = price; }
         }
@@ -36,27 +32,14 @@ public sealed partial class Autopilot
     }
 
     /// <summary>A spot to wait at, moved to the other side of the table when it falls on a pad.</summary>
-    private Vector3 OffPads(Vector3 at, Vector3 centre)
+    private static Vector3 OffPads(Vector3 at, Vector3 centre)
     {
-        foreach (var pad in _pads)
+        foreach (var pad in ShopState.Pads(MainSystem.inst))
         {
-            if (!OnShow(pad)) continue;
+            if (!ShopState.OnShow(pad)) continue;
             var d = Flat(at - pad.Node.Position);
             if (MathF.Abs(d.X) < 1.1f && MathF.Abs(d.Z) < 1.1f) return 2 * Flat(centre) - Flat(at);
         }
         return at;
-    }
-
-    private static bool OnShow(SubUpgradeManager pad) =>
-        !pad.IsDestroyed && pad.HasStarted && pad.Object.ActiveInHierarchy && !pad.ClosingCheck()
-        && pad.Node.ChildCount > 0 && pad.Node.GetChild(0).Object.ActiveSelf;
-
-    private void FindPads(MainSystem hub)
-    {
-        if (_padsOf == hub) return;
-        _padsOf = hub;
-        _pads.Clear();
-        foreach (var root in hub.Engine.Scenes.ActiveScene.Roots)
-            _pads.AddRange(root.GetComponentsInChildren<SubUpgradeManager>(includeInactive: true));
     }
 }

@@ -212,17 +212,7 @@ public sealed partial class Autopilot : Component
     }
 
     /// <summary>The cheapest money point on show (affordable or not), or null when none is left to open.</summary>
-    private static UnlockManager? CheapestUnlock(MainSystem hub)
-    {
-        UnlockManager? best = null;
-        foreach (var child in hub.body_Unlockers.Children)
-        {
-            if (!child.Object.ActiveInHierarchy || child.Object.GetComponent<UnlockManager>() is not { } point) continue;
-            if (point.mode_RV || point.useCheck || !point.HasStarted) continue;
-            if (best == null || point.basePrice < best.basePrice) best = point;
-        }
-        return best;
-    }
+    private static UnlockManager? CheapestUnlock(MainSystem hub) => ShopState.CheapestUnlock(hub);
 
     // ---- Upgrades ----------------------------------------------------------------------------------
 

@@ -8,6 +8,8 @@ public static class PlayStats
 {
     public static long guestsServed;
     public static long coinsCollected;
+    /// <summary>The money those coins brought in: what a shop earns by being played.</summary>
+    public static double coinMoney;
     public static long itemsDelivered;
     /// <summary>Departures of delivery bikes with a load, and the items they carried off.</summary>
     public static long bikeRounds, bikeItems;
@@ -23,6 +25,7 @@ public static class PlayStats
     {
         guestsServed = 0;
         coinsCollected = 0;
+        coinMoney = 0;
         itemsDelivered = 0;
         bikeRounds = 0;
         bikeItems = 0;
@@ -30,6 +33,12 @@ public static class PlayStats
         tutorialDoneAt = null;
         lastUnlockAt = null;
         offlineEarnings.Clear();
+    }
+
+    public static void CoinCollected(int price)
+    {
+        coinsCollected++;
+        coinMoney += price;
     }
 
     public static OfflineOffer OfflineOffered(int stage, double secondsAway, double amount)

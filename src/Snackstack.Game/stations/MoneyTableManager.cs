@@ -102,7 +102,7 @@ public sealed class MoneyTableManager : Component
     {
         var hub = MainSystem.inst;
         hub.AddMoney(coin.price);
-        PlayStats.coinsCollected++;
+        PlayStats.CoinCollected(coin.price);
         if (third)
         {
             SFXController.SFX_AudioClip("SFX_Coin", false);
@@ -142,7 +142,7 @@ public sealed class MoneyTableManager : Component
                 node.ScaleTo(0f, 0.25f).SetDelay(0.35f).OnComplete(() =>
                 {
                     hub.AddMoney(price);
-                    PlayStats.coinsCollected++;
+                    PlayStats.CoinCollected(price);
                     node.KillTweens(); // the 2 s turn may still run; the image goes back idle
                     PoolManager.ReturnPoolObject(PoolKeys.Img_Money, image);
                     hub.Vibelate(true);

@@ -40,17 +40,14 @@ public sealed class RepeatableRunTests : IDisposable
         [StoreKeys.Money] = 300,
     };
 
-    /// <summary>Every money point of the first shop open, and money for the second: the bot buys it and travels.</summary>
-    private static Dictionary<string, object> FinishedFirstShop()
+    /// <summary>The first shop finished (points and pads), and money for the second: the bot buys it and travels.</summary>
+    internal static Dictionary<string, object> FinishedFirstShop()
     {
-        var preset = new Dictionary<string, object>
-        {
-            [StoreKeys.StartCheck] = 2,
-            [StoreKeys.PlayerCheck] = 2,
-            [StoreKeys.StageJump] = 1,
-            [StoreKeys.Money] = 30000,
-        };
-        for (int i = 0; i < 20; i++) preset[StoreKeys.UnlockData(i, 1)] = 1;
+        var preset = FinishedShop.Keys(1);
+        preset[StoreKeys.StartCheck] = 2;
+        preset[StoreKeys.PlayerCheck] = 2;
+        preset[StoreKeys.StageJump] = 1;
+        preset[StoreKeys.Money] = 30000;
         return preset;
     }
 
