@@ -28,6 +28,7 @@ public static class StageBuilder
     {
         Services.EnsureFor(e);
         AdLayer.EnsureFor(e);
+        PlanVersions.Settle(e.Settings, e.Log, layout);
 
         var ui = MainInterface.Build(e);
         var panels = BuildPanels(e, ui.Root);

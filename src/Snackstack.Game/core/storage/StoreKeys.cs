@@ -155,6 +155,15 @@ public static partial class StoreKeys
     public static readonly StoreKey StageNameKey = String("the name the player gave shop {n}",
         Text("StageName_"), Number("n", 1, Stages));
 
+    public static readonly StoreKey PlanVersionKey = Int("the floor plan (its file's planVersion) stage {n}'s stored unlocks, pads and gift belong to; missing = 1", 1, ChildRoom,
+        Text("PlanVersion_"), Number("n", 1, Stages));
+    private static readonly StageKeys s_planVersions = new(PlanVersionKey);
+
+    public static string PlanVersion(int stage) => s_planVersions.Of(stage);
+
+    /// <summary>The families of a shop's progress that name entries of its plan by their place, each ending in the stage.</summary>
+    public static IReadOnlyList<StoreKey> PlanProgressFamilies => [UnlockDataKey, UnlockRVKey, PadTableKey, PadPackingKey, PadStackKey, StartGiftKey];
+
     // The red dot asks for prices after every coin: the keys are made once.
     private static readonly StageKeys s_stagePrices = new(StagePriceKey);
     private static readonly StageKeys s_stageNames = new(StageNameKey);
@@ -283,7 +292,7 @@ public static partial class StoreKeys
         UnlockDataKey, UnlockRVKey, UnlockDataOldKey, UnlockRVOldKey, StartGiftKey,
         UpgradeSupportMoveSpeedKey, UpgradeSupportMaxStackSizeKey, UpgradeSupportCountKey,
         SupportMaxStackSizeKey, SupportMoveSpeedKey, SupportCountKey, SupportCountRVKey,
-        StagePriceKey, StageNameKey, StageTimeKey,
+        StagePriceKey, StageNameKey, StageTimeKey, PlanVersionKey,
         PadTableKey, PadPackingKey, PadStackKey,
         StageCueKey, StageArrowKey,
     ];
