@@ -214,6 +214,12 @@ public static partial class StoreKeys
     /// <summary>The default key of the guide zones that show and hide an arrow.</summary>
     public const string ArrowCue = "_Arrow_";
 
+    // The first time a panel's button shows, a frame points at it until it is tapped.
+    public const string GuideStageJump = "Guide_StageJump";
+    public const string GuideFoodMats = "Guide_FoodMats";
+    public const string GuideMakeFood = "Guide_MakeFood";
+    public const string GuideTask = "Guide_Task";
+
     // A stage file names the keys of its own cues and guide arrows: the stage number in the key keeps a
     // shop's cues apart from every other shop's, so a cue seen in one shop never silences another's.
     public static readonly StoreKey StageCueKey = Int("camera cue {n} of stage {s} (a stage file's \"cameraCue\") has played", 0, 1,
@@ -284,6 +290,10 @@ public static partial class StoreKeys
         Int("the guests' entrance camera cue has played", 0, 1, Text(GuestStationCue)),
         Int("an unlock point's camera cue (the default key) has played", 0, 1, Text(ActiveCue)),
         Int("a guide zone (the default key) has shown its arrow", 0, 1, Text(ArrowCue)),
+        Int("the stage panel's button has been tapped (no frame points at it any more)", 0, 1, Text(GuideStageJump)),
+        Int("the ingredient shop's button has been tapped (no frame points at it any more)", 0, 1, Text(GuideFoodMats)),
+        Int("the cooking button has been tapped (no frame points at it any more)", 0, 1, Text(GuideMakeFood)),
+        Int("the daily tasks' button has been tapped (no frame points at it any more)", 0, 1, Text(GuideTask)),
         .. KitchenFixedEntries(),
     ];
 
