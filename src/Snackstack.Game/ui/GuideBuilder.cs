@@ -25,7 +25,8 @@ public static class GuideBuilder
     {
         var frame = new SceneObject(button.Engine, "GuideFrame", button.Node);
         var rect = frame.AddComponent<RectLayout>().Stretch();
-        rect.SizeDelta = new Vector2(44, 44);
+        // The ring sits round the button rather than over its face.
+        rect.SizeDelta = new Vector2(110, 110);
         frame.AddComponent(new Image { Sprite = "gauge_ring", Color = FrameColor, RaycastTarget = false });
         frame.SetActive(false);
         return rect;
