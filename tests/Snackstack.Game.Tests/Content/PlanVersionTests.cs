@@ -11,7 +11,8 @@ public sealed class PlanVersionTests : IDisposable
     public PlanVersionTests()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "Stages"));
-        File.WriteAllText(StageFile(2), Shipped(StageLoader.ResourceName(2)));
+        // The old plan: the first shop's, as the second shop had before it got its own.
+        File.WriteAllText(StageFile(2), OldPlan);
         _folder = new ContentFolder(_dir);
     }
 
@@ -21,14 +22,9 @@ public sealed class PlanVersionTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    private string StageFile(int stage) => Path.Combine(_dir, "Stages", $"onPlay_{stage}.json");
+    private const string OldPlan = """{ "stage": 2, "basedOn": 1, "foodType": 1, "priceScale": 2, "startGift": 400 }""";
 
-    private static string Shipped(string name)
-    {
-        var resources = new TextResources();
-        resources.Register(typeof(GameContent).Assembly, GameContent.ResourcePrefix);
-        return resources.Load(name);
-    }
+    private string StageFile(int stage) => Path.Combine(_dir, "Stages", $"onPlay_{stage}.json");
 
     private static bool IsPlanProgress(string key, int stage) =>
         StoreKeys.TryMatch(key, out var family) && StoreKeys.PlanProgressFamilies.Contains(family) && key.EndsWith("_" + stage, StringComparison.Ordinal);
@@ -60,7 +56,7 @@ public sealed class PlanVersionTests : IDisposable
         Assert.Equal(1, store.GetInt(StoreKeys.PlanVersion(2)));
 
         // The shop gets a new plan: the next visit finds none of the old plan's progress and opens nothing.
-        File.WriteAllText(StageFile(2), File.ReadAllText(StageFile(2)).Replace("\"basedOn\": 1,", "\"basedOn\": 1, \"planVersion\": 2,", StringComparison.Ordinal));
+        File.WriteAllText(StageFile(2), OldPlan.Replace("\"basedOn\": 1,", "\"basedOn\": 1, \"planVersion\": 2,", StringComparison.Ordinal));
         double money = MainSystem.inst.money;
         host.LoadScene(StageBuilder.SceneName(2));
         Assert.DoesNotContain(store.Keys, k => IsPlanProgress(k, 2) && k != StoreKeys.StartGift(2));
