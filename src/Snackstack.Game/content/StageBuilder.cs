@@ -28,6 +28,7 @@ public static class StageBuilder
     {
         Services.EnsureFor(e);
         AdLayer.EnsureFor(e);
+        PlanVersions.Settle(e.Settings, e.Log, layout);
 
         var ui = MainInterface.Build(e);
         var panels = BuildPanels(e, ui.Root);
@@ -50,7 +51,11 @@ public static class StageBuilder
         hub.ui_BonusMoney = panels.Bonus.Object;
         hub.rewardEvent = panels.Reward;
         hub.RV_AddSupporter_Img = "icon_plus";
-        ui.Root.FindPath("MainMenu/[StageJump]")?.Object.GetComponent<Button>()?.OnClick.AddListener(panels.StagePanel.OpenOption);
+        var stageJump = ui.Root.FindPath("MainMenu/[StageJump]")?.Object;
+        stageJump?.GetComponent<Button>()?.OnClick.AddListener(panels.StagePanel.OpenOption);
+        var menu = panels.LeftMenu;
+        GuideBuilder.Build(ui.Root, [(stageJump, StoreKeys.GuideStageJump), (menu.BtnFoodMats, StoreKeys.GuideFoodMats),
+            (menu.BtnMakeFood, StoreKeys.GuideMakeFood), (menu.BtnTask, StoreKeys.GuideTask)]);
         ui.Root.FindPath("MainMenu/[Option]")?.Object.GetComponent<Button>()?.OnClick.AddListener(panels.Options.OpenOption);
         return hub;
     }

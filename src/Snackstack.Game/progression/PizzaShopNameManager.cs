@@ -5,7 +5,7 @@ namespace Snackstack.Game;
 
 /// <summary>
 /// The shop's name dialog. Confirming stores the name for this stage: the one typed, unless it is empty or
-/// holds a forbidden word, in which case the stage's default name ("披萨" + stage + "号店").
+/// holds a forbidden word, in which case the stage's default name, in its chain's words ("吮指炸鸡2号店").
 /// </summary>
 public sealed class PizzaShopNameManager : Component
 {
@@ -14,7 +14,18 @@ public sealed class PizzaShopNameManager : Component
     /// <summary>Where the name is shown on the main screen (optional).</summary>
     public Label? nameLabel;
 
-    public static string DefaultName(int stage) => "披萨" + stage.ToString(CultureInfo.InvariantCulture) + "号店";
+    /// <summary>A shop's default name: its chain's word and its number within the chain, as the stage panel counts.</summary>
+    public static string DefaultName(int stage) => stage switch
+    {
+        <= 4 => "披萨" + Num(stage) + "号店",
+        <= 8 => "吮指炸鸡" + Num(stage - 4) + "号店",
+        _ => "超级派" + Num(stage - 8) + "号店",
+    };
+
+    /// <summary>The default every shop was given before the chains had words of their own: "披萨5号店" for a chicken shop.</summary>
+    public static string OldDefaultName(int stage) => "披萨" + Num(stage) + "号店";
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public static string Key(int stage) => StoreKeys.StageName(stage);
 
@@ -25,7 +36,16 @@ public sealed class PizzaShopNameManager : Component
 
     protected override void OnStart()
     {
+        MendOldDefault();
         if (nameLabel != null) nameLabel.Text = CurrentName();
+    }
+
+    /// <summary>A stored name that is only the old wrong default of this shop becomes its chain's default; a typed one stays.</summary>
+    private void MendOldDefault()
+    {
+        var store = Engine.Settings;
+        if (store.GetString(Key(Stage)) == OldDefaultName(Stage) && OldDefaultName(Stage) != DefaultName(Stage))
+            store.SetString(Key(Stage), DefaultName(Stage));
     }
 
     public void OpenOption()

@@ -12,7 +12,7 @@ public static class ShopNameBuilder
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Every text the dialog shows, for the font's glyph set (typed names bring their own glyphs).</summary>
-    public static IEnumerable<string> Texts => [Title, "确定", "取消", "输入店名", "披萨号店"];
+    public static IEnumerable<string> Texts => [Title, "确定", "取消", "输入店名", "披萨号店", "吮指炸鸡", "超级派"];
 
     public static PizzaShopNameManager Build(Node canvas)
     {

@@ -65,6 +65,37 @@ public class ShopNameTests : IDisposable
     }
 }
 
+public class ShopDefaultNameTests
+{
+    [Theory]
+    [InlineData(1, null, "披萨1号店")]
+    [InlineData(4, null, "披萨4号店")]
+    [InlineData(5, null, "吮指炸鸡1号店")]
+    [InlineData(8, null, "吮指炸鸡4号店")]
+    [InlineData(9, null, "超级派1号店")]
+    [InlineData(12, null, "超级派4号店")]
+    [InlineData(5, "披萨5号店", "吮指炸鸡1号店")] // the old wrong default is mended
+    [InlineData(11, "披萨11号店", "超级派3号店")]
+    [InlineData(3, "披萨3号店", "披萨3号店")] // a pizza shop's default was right all along
+    [InlineData(6, "披萨5号店", "披萨5号店")] // another shop's old default: the player typed it
+    [InlineData(7, "阿福炸鸡", "阿福炸鸡")]
+    public void A_shop_is_named_in_its_chains_words_and_a_typed_name_stays(int stage, string? stored, string shown)
+    {
+        PizzaShopNameManager? manager = null;
+        var settings = stored == null ? null : new Dictionary<string, object> { [StoreKeys.StageName(stage)] = stored };
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            hub.stage = stage;
+            var ui = new SceneObject(e, "NameUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            manager = ShopNameBuilder.Build(ui.Node);
+        }, settings);
+        Assert.Equal(shown, manager!.nameLabel!.Text);
+        Assert.Equal(stored == null ? "" : shown, shop.Engine.Settings.GetString(StoreKeys.StageName(stage)));
+    }
+}
+
 /// <summary>The filter's list is one per process: its tests run one after another.</summary>
 public class WordListCheckTests
 {

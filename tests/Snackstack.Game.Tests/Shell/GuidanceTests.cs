@@ -230,3 +230,74 @@ public class StageGuidanceTests
         Assert.Equal(shows, arrow.ActiveSelf);
     }
 }
+
+/// <summary>The frames that point at a panel's button the first time it shows, in a shipped shop.</summary>
+public class ButtonGuideTests
+{
+    private static GameHost Boot(Dictionary<string, object> settings)
+    {
+        var host = Strict.Boot(new HostOptions
+        {
+            Seed = 7, Publisher = new ScriptedPublisherSdk(),
+            PresetSettings = new Dictionary<string, object>(settings) { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
+            Setup = BootScene.RegisterAll,
+        });
+        host.LoadScene(StageBuilder.SceneName(1));
+        host.RunSeconds(0.1f);
+        return host;
+    }
+
+    private static ButtonGuides Guides => GuidManager.instance!.Object.GetComponent<ButtonGuides>()!;
+
+    private static SceneObject Frame(SceneObject button) => button.Node.FindPath("GuideFrame")!.Object;
+
+    [Fact]
+    public void Each_button_is_framed_from_the_first_time_it_shows_until_it_is_tapped_one_at_a_time()
+    {
+        using var host = Boot(new() { [StoreKeys.StageJump] = 1 });
+        var guides = Guides;
+        var overlay = (RecordingHighlightOverlay)host.Engine.Highlight;
+        var stageJump = guides.buttons[0];
+        Assert.Equal(["Guide_StageJump", "Guide_FoodMats", "Guide_MakeFood", "Guide_Task"], guides.keys);
+        Assert.True(Frame(stageJump).ActiveSelf);
+        Assert.True(overlay.IsShowing);
+        Assert.Equal(Frame(stageJump).GetComponent<RectLayout>()!.ScreenRect, overlay.Holes.Single());
+
+        // The kitchen's buttons show: they wait for the framed one.
+        GameSystem.inst.AddGoodRateNum(300);
+        host.RunSeconds(0.1f);
+        Assert.True(guides.buttons[1].ActiveInHierarchy);
+        Assert.False(Frame(guides.buttons[1]).ActiveSelf);
+
+        stageJump.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(1, host.Engine.Settings.GetInt(StoreKeys.GuideStageJump));
+        Assert.False(Frame(stageJump).ActiveSelf);
+        MainSystem.inst.stageChangeManager!.CloseOption();
+        host.RunSeconds(0.1f);
+        Assert.True(Frame(guides.buttons[1]).ActiveSelf);
+        Assert.False(Frame(stageJump).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_button_once_tapped_is_never_framed_again_and_a_hidden_one_lets_its_frame_go()
+    {
+        using (var host = Boot(new() { [StoreKeys.StageJump] = 1, [StoreKeys.GuideStageJump] = 1 }))
+        {
+            var stageJump = Guides.buttons[0];
+            host.RunSeconds(0.1f);
+            Assert.True(stageJump.ActiveInHierarchy);
+            Assert.False(Frame(stageJump).ActiveSelf);
+            Assert.DoesNotContain(Frame(stageJump).GetComponent<RectLayout>()!.ScreenRect, host.Engine.Highlight.Holes);
+        }
+        using (var host = Boot(new() { [StoreKeys.StageJump] = 1 }))
+        {
+            GameSystem.inst.HideMainMenu();
+            host.RunSeconds(0.1f);
+            Assert.False(host.Engine.Highlight.IsShowing);
+            Assert.Equal(0, host.Engine.Settings.GetInt(StoreKeys.GuideStageJump));
+            GameSystem.inst.ShowMainMenu();
+            host.RunSeconds(0.1f);
+            Assert.True(Frame(Guides.buttons[0]).ActiveSelf);
+        }
+    }
+}

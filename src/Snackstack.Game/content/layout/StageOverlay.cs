@@ -101,6 +101,7 @@ public sealed partial class StageOverlay
         if (_variant.title != null) SetHeader(header, "title", _variant.title);
         if (_variant.machine_MaxStackSize is { } cap) SetHeader(header, "machine_MaxStackSize", cap);
         if (_variant.startGift is { } gift) SetHeader(header, "startGift", gift);
+        if (_variant.planVersion is { } plan) SetHeader(header, "planVersion", plan);
 
         var text = new StringBuilder("{\n");
         foreach (var (name, value) in header) text.Append(JsonSerializer.Serialize(name)).Append(": ").Append(value?.ToJsonString() ?? "null").Append(",\n");

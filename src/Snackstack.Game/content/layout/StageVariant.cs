@@ -24,6 +24,8 @@ public sealed class StageVariant
     public int? machine_MaxStackSize { get; init; }
     /// <summary>The shop's own starting gift; null keeps the base's.</summary>
     public int? startGift { get; init; }
+    /// <summary>The plan's number when the overlay makes it another plan of its shop; null keeps the base's.</summary>
+    public int? planVersion { get; init; }
     /// <summary>Changes, removals and additions by entry id, in the order they apply.</summary>
     public JsonArray? entries { get; init; }
 

@@ -155,6 +155,15 @@ public static partial class StoreKeys
     public static readonly StoreKey StageNameKey = String("the name the player gave shop {n}",
         Text("StageName_"), Number("n", 1, Stages));
 
+    public static readonly StoreKey PlanVersionKey = Int("the floor plan (its file's planVersion) stage {n}'s stored unlocks, pads and gift belong to; missing = 1", 1, ChildRoom,
+        Text("PlanVersion_"), Number("n", 1, Stages));
+    private static readonly StageKeys s_planVersions = new(PlanVersionKey);
+
+    public static string PlanVersion(int stage) => s_planVersions.Of(stage);
+
+    /// <summary>The families of a shop's progress that name entries of its plan by their place, each ending in the stage.</summary>
+    public static IReadOnlyList<StoreKey> PlanProgressFamilies => [UnlockDataKey, UnlockRVKey, PadTableKey, PadPackingKey, PadStackKey, StartGiftKey];
+
     // The red dot asks for prices after every coin: the keys are made once.
     private static readonly StageKeys s_stagePrices = new(StagePriceKey);
     private static readonly StageKeys s_stageNames = new(StageNameKey);
@@ -204,6 +213,12 @@ public static partial class StoreKeys
     public const string ActiveCue = "_Active_";
     /// <summary>The default key of the guide zones that show and hide an arrow.</summary>
     public const string ArrowCue = "_Arrow_";
+
+    // The first time a panel's button shows, a frame points at it until it is tapped.
+    public const string GuideStageJump = "Guide_StageJump";
+    public const string GuideFoodMats = "Guide_FoodMats";
+    public const string GuideMakeFood = "Guide_MakeFood";
+    public const string GuideTask = "Guide_Task";
 
     // A stage file names the keys of its own cues and guide arrows: the stage number in the key keeps a
     // shop's cues apart from every other shop's, so a cue seen in one shop never silences another's.
@@ -275,6 +290,10 @@ public static partial class StoreKeys
         Int("the guests' entrance camera cue has played", 0, 1, Text(GuestStationCue)),
         Int("an unlock point's camera cue (the default key) has played", 0, 1, Text(ActiveCue)),
         Int("a guide zone (the default key) has shown its arrow", 0, 1, Text(ArrowCue)),
+        Int("the stage panel's button has been tapped (no frame points at it any more)", 0, 1, Text(GuideStageJump)),
+        Int("the ingredient shop's button has been tapped (no frame points at it any more)", 0, 1, Text(GuideFoodMats)),
+        Int("the cooking button has been tapped (no frame points at it any more)", 0, 1, Text(GuideMakeFood)),
+        Int("the daily tasks' button has been tapped (no frame points at it any more)", 0, 1, Text(GuideTask)),
         .. KitchenFixedEntries(),
     ];
 
@@ -283,7 +302,7 @@ public static partial class StoreKeys
         UnlockDataKey, UnlockRVKey, UnlockDataOldKey, UnlockRVOldKey, StartGiftKey,
         UpgradeSupportMoveSpeedKey, UpgradeSupportMaxStackSizeKey, UpgradeSupportCountKey,
         SupportMaxStackSizeKey, SupportMoveSpeedKey, SupportCountKey, SupportCountRVKey,
-        StagePriceKey, StageNameKey, StageTimeKey,
+        StagePriceKey, StageNameKey, StageTimeKey, PlanVersionKey,
         PadTableKey, PadPackingKey, PadStackKey,
         StageCueKey, StageArrowKey,
     ];
