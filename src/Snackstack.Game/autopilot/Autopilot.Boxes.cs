@@ -9,8 +9,13 @@ namespace Snackstack.Game;
 /// </summary>
 public sealed partial class Autopilot
 {
-    /// <summary>What take-away work there is now, or null (then the bot serves and shops as in any shop).</summary>
-    private (Vector3? Goal, object? Thing, string Doing)? TakeAway(MainSystem hub, int carried, string? carriedKey, TableManager? needy)
+    /// <summary>
+    /// What take-away work there is now, or null (then the bot serves and shops as in any shop). Boxes in hand
+    /// go to the bike; other take-away work waits while a pile of coins is worth the detour
+    /// (<paramref name="coinsWaiting"/>): a steady trickle of boxes otherwise kept the bot shuttling between
+    /// the packer and the bike for hours, its money never collected.
+    /// </summary>
+    private (Vector3? Goal, object? Thing, string Doing)? TakeAway(MainSystem hub, int carried, string? carriedKey, TableManager? needy, bool coinsWaiting)
     {
         if (hub.packingMachines.Count == 0) return null;
         if (carriedKey != null && PoolKeys.IsPacking(carriedKey))
@@ -19,6 +24,7 @@ public sealed partial class Autopilot
             var bike = BikeFor(hub, carriedKey);
             return bike != null ? (BayPoint(bike), bike, "bike") : null;
         }
+        if (coinsWaiting) return null;
         if (carried > 0 && needy == null)
         {
             if (hub.StackChecker() && FullestPile(hub, carriedKey) is { } more && more.moneyObjects.Count >= 2)

@@ -157,9 +157,11 @@ public sealed partial class Autopilot : Component
         if (unlock != null) { EndShopping(); return (Flat(unlock.Node.Position), unlock, "unlock"); }
 
         if (carried > 0 && needy != null) { EndShopping(); return (StandPoint(needy.Node, hub), needy, "deliver"); }
-        if (TakeAway(hub, carried, carriedKey, needy) is { } takeAway) { EndShopping(); return takeAway; }
-
+        // A pad before take-away work: a route past a packer's counter picks up a box or two, and carrying
+        // them to the bike first, every time, kept the bot from ever reaching a pad it could pay for.
         if (AffordablePad(hub) is { } pad) { EndShopping(); return (Flat(pad.Node.Position), pad, "pad"); }
+        var coins = RichestCoinPile(hub, out int coinCount);
+        if (TakeAway(hub, carried, carriedKey, needy, coinCount >= coinDetour) is { } takeAway) { EndShopping(); return takeAway; }
 
         // Nothing waits on what the bot carries: a short errand to a counter or a video point fits in here.
         if (_shop == ShopStep.Going && _counter != null)
@@ -180,7 +182,6 @@ public sealed partial class Autopilot : Component
 
         if (useVideoPoints && VideoPoint(hub) is { } video) return (Flat(video.Node.Position), video, "video");
 
-        var coins = RichestCoinPile(hub, out int coinCount);
         if (coins != null && (coinCount >= coinDetour || needy == null && carried == 0 && coinCount > 0))
             return (PileStandPoint(coins.Node), coins, "collect");
 
