@@ -72,6 +72,7 @@ public class UpgradesTests
     public void Exactly_enough_money_buys_the_next_level(int index)
     {
         using var f = UpgradesFixture.Boot(new Dictionary<string, object> { [LevelKeys[index]] = 1 });
+        f.HoldTheShiftClock();
         int price = f.Prices(index)[1];
         f.Hub.money = price;
         ((RecordingHaptics)f.Shop.Engine.Haptics).Clear();
@@ -95,6 +96,7 @@ public class UpgradesTests
     public void Too_little_money_shows_the_tip_and_buys_nothing_but_the_interstitial_is_still_asked_for()
     {
         using var f = UpgradesFixture.Boot();
+        f.HoldTheShiftClock();
         int price = f.Prices(1)[0];
         f.Hub.money = price - 1;
         Assert.False(TipsPanel.Instance.isShow);
