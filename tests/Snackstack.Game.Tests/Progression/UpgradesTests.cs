@@ -114,6 +114,24 @@ public class UpgradesTests
     }
 
     [Fact]
+    public void Refused_for_want_of_money_the_tip_comes_after_the_interstitial_has_gone()
+    {
+        using var f = UpgradesFixture.Boot();
+        f.HoldTheShiftClock();
+        f.Sdk.DeferCallbacks = true; // the interstitial stays on screen until the next pump
+        f.Hub.money = f.Prices(1)[0] - 1;
+
+        f.OpenPanelOf(1);
+        f.Row(1).myBtn.OnClick.Invoke(); // the tap, between two frames: the advert's end comes with the next
+        Assert.Contains(new SdkCall("ShowAd", "activity_fail"), f.Sdk.Calls);
+        Assert.False(TipsPanel.Instance.isShow); // it would rise behind the advert
+
+        f.Shop.Host.Step();
+        Assert.True(TipsPanel.Instance.isShow);
+        Assert.Equal(StatusUpgradeManager.TipNoMoney, TipsPanel.Instance.tips.Text);
+    }
+
+    [Fact]
     public void The_interstitial_waits_for_the_publishers_pacing()
     {
         using var f = UpgradesFixture.Boot();
