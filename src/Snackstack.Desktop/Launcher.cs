@@ -76,10 +76,12 @@ public static class Launcher
                 return Refuse(options, ExitCodes.ContentProblem, problem);
             var report = new RunReport();
             Game.PlayStats.Reset();
+            Game.InterruptionLog.Reset();
             report.AddFigures(() => [new("seed", seed)]);
             report.AddFigures(GameFigures);
             var record = StartRecorder(host);
             report.AddFigures(() => FranchiseFigures.Of(record));
+            report.AddFigures(InterruptionFigures.Collect);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)

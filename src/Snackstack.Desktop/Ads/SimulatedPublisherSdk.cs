@@ -68,7 +68,8 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     private readonly List<string> _earlyReports = new();
     private RemoteConfigFile? _file;
     private IReadOnlyDictionary<string, string>? _fetchedValues;
-    private double _lastInterstitialEnd = double.NegativeInfinity;
+    private double _lastModalEnd = double.NegativeInfinity;
+    private double? _spacingOverride;
     private Log? _log;
 
     private sealed class Placement(double readyAt)
@@ -115,8 +116,42 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     public double RemoteConfigSeconds { get; set; } = 0.5;
     /// <summary>Custom switches read as unknown (empty) until this long after start.</summary>
     public double SwitchSeconds { get; set; } = 1;
-    /// <summary>Least time between the end of one interstitial and the next being allowed.</summary>
-    public double InterstitialSpacingSeconds { get; set; } = 20;
+    /// <summary>
+    /// Least time between the end of any modal the publisher showed (a video, an interstitial, the exit ad, the
+    /// square native ad under a pop-up) and an interstitial being allowed: the remote parameter
+    /// <see cref="PacingKey"/>, else <see cref="DefaultPacingSeconds"/>; setting it overrides both.
+    /// </summary>
+    public double InterstitialSpacingSeconds
+    {
+        get => _spacingOverride ?? RemotePacing();
+        set => _spacingOverride = value;
+    }
+
+    // ---- What the publisher answers a desktop build without being told otherwise ----
+
+    /// <summary>The business-hours length the game reads ("zdcp", seconds).</summary>
+    public const string ShiftKey = "zdcp";
+    /// <summary>The publisher's own pacing of interstitials (seconds after any other modal).</summary>
+    public const string PacingKey = "plaque_gap";
+    public const int DefaultShiftSeconds = 240;
+    public const int DefaultPacingSeconds = 180;
+
+    /// <summary>The remote parameters a fetch answers when remote-config.json does not give them.</summary>
+    public static IReadOnlyDictionary<string, string> DefaultRemoteValues { get; } = new Dictionary<string, string>
+    {
+        [ShiftKey] = DefaultShiftSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        [PacingKey] = DefaultPacingSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    private double RemotePacing()
+    {
+        if (!RemoteFile.Values.TryGetValue(PacingKey, out var text)) return DefaultPacingSeconds;
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds)
+            && seconds >= 0 && double.IsFinite(seconds)) return seconds;
+        string problem = $"{RemoteConfigFile.FileName}: \"{PacingKey}\" '{text}' is not a number of seconds from 0; interstitials keep {DefaultPacingSeconds} s apart.";
+        if (_reportedFileProblems.Add(problem)) Report(problem);
+        return DefaultPacingSeconds;
+    }
 
     // ---- State for the window and the panel ----
 
@@ -258,7 +293,8 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
         Showing = null;
         var state = State(show.Placement);
         state.ReadyAt = now + LoadSeconds; // the next one loads now
-        if (show.Kind == AdKind.Interstitial) _lastInterstitialEnd = now;
+        _lastModalEnd = now; // videos too: the pacing is one budget across every modal
+
         _log?.Info($"Simulated ad {show.Placement} ended: {result}.");
         if (show.OnResult is { } onResult) Later(0, () => onResult(result, new AdResultInfo()));
     }
@@ -293,7 +329,12 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     public bool IsAdReady(string placement) => Ready(placement);
 
     public bool IsAdAllowed(string placement, int level) =>
-        Showing == null && Ready(placement) && _now() - _lastInterstitialEnd >= InterstitialSpacingSeconds;
+        Showing == null && !SquareNativeOpen && Ready(placement) && _now() - _lastModalEnd >= InterstitialSpacingSeconds;
+
+    /// <summary>The square native ad is open: it stands under a pop-up, which is a modal of its own.</summary>
+    private bool SquareNativeOpen => _surfaces.Exists(s => s.Placement == SquareNative);
+
+    private const string SquareNative = "load_msg";
 
     public void ShowNativeAdInRect(string placement, float width, float height, float x, float y,
         float screenWidth, float screenHeight)
@@ -313,6 +354,7 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
 
     public void CloseAd(string placement)
     {
+        if (placement == SquareNative && SquareNativeOpen) _lastModalEnd = _now();
         _surfaces.RemoveAll(s => s.Placement == placement);
         _waitingNatives.RemoveAll(w => w.Placement == placement);
     }
@@ -343,14 +385,23 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     {
         ArgumentNullException.ThrowIfNull(onDone);
         var file = _file = LoadRemoteFile(); // a fetch reads the file anew
+        // The publisher answers with its desktop defaults, overridden by the file; only a damaged file fails the fetch.
+        bool ok = file.Ok || !file.Exists;
         Later(RemoteConfigSeconds, () =>
         {
-            _fetchedValues = file.Ok ? file.Values : null;
-            onDone(file.Ok);
+            _fetchedValues = ok ? WithDefaults(file.Values) : null;
+            onDone(ok);
         });
     }
 
     public string? GetRemoteConfigValue(string key) => _fetchedValues?.GetValueOrDefault(key);
+
+    private static Dictionary<string, string> WithDefaults(IReadOnlyDictionary<string, string> given)
+    {
+        var values = new Dictionary<string, string>(DefaultRemoteValues);
+        foreach (var (key, value) in given) values[key] = value;
+        return values;
+    }
 
     public string GetCustomSwitch(string key)
     {
@@ -420,7 +471,7 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
         // The file is read at each fetch and at the first switch asked before one: each problem is told once.
         foreach (var problem in file.Problems)
             if (_reportedFileProblems.Add(problem)) Report(file.Ok ? problem : $"{problem} The remote parameters are ignored.");
-        if (!file.Exists) _log?.Info($"No {RemoteConfigFile.FileName} in {DataDir}: the remote parameters keep their defaults.");
+        if (!file.Exists) _log?.Info($"No {RemoteConfigFile.FileName} in {DataDir}: the publisher answers with its desktop defaults.");
         return file;
     }
 

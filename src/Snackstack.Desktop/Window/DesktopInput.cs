@@ -112,17 +112,11 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
 
     private void PollStick()
     {
-        // While a text field has focus the letters belong to it, not to the stick.
+        // While a text field has focus the letters belong to it, not to the stick; while a dialog or an
+        // advert is up the player stands, as the joystick under its dimming does.
         bool typing = engine.Ui.FocusedInput != null;
-        var axes = typing ? Vector2.Zero : KeyboardStick.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right));
-        if (axes == Vector2.Zero && Raylib.IsGamepadAvailable(0))
-            axes = KeyboardStick.FromPad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-
-        bool held = axes != Vector2.Zero;
+        var axes = Vector2.Zero;
+        bool held = !typing && !ModalUp() && Steering(out axes);
         if (!held && !_stickHeld) return;
         if (held && !_stickHeld) FindSticks();
         foreach (var stick in _sticks)
@@ -131,5 +125,23 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
             else stick.ClearExternalInput();
         }
         _stickHeld = held;
+    }
+
+    private bool ModalUp()
+    {
+        foreach (var o in overlays) if (o.IsModal) return true;
+        return Game.ModalDialog.AnyOpen(engine);
+    }
+
+    private static bool Steering(out Vector2 axes)
+    {
+        axes = KeyboardStick.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right));
+        if (axes == Vector2.Zero && Raylib.IsGamepadAvailable(0))
+            axes = KeyboardStick.FromPad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return axes != Vector2.Zero;
     }
 }

@@ -40,7 +40,15 @@ public sealed class BonusMoneyManager : Component
         if (money <= 10) return;
         _offer = PlayStats.OfflineOffered(hub.stage, seconds, money);
         MainSystem.MoneySet(moneyText, money);
-        hub.ui_BonusMoney?.SetActive(true);
+        PopupQueue.Offer(Engine, new Interruption(PopupName, this, ShowOffer, () => hub.ui_BonusMoney?.ActiveSelf == true));
+    }
+
+    /// <summary>What the pop-up queue calls the earnings offer.</summary>
+    public const string PopupName = "offline";
+
+    private void ShowOffer()
+    {
+        MainSystem.inst.ui_BonusMoney?.SetActive(true);
         RefreshDouble();
         if (_adRoutine == null || _adRoutine.IsDone) _adRoutine = StartRoutine(ShowAdsWhenLoaded());
     }

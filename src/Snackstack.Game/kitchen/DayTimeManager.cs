@@ -63,8 +63,15 @@ public sealed class DayTimeManager : Component
 
     private static OriginAdsRect? Ads => OriginAdsRect.Instance;
 
-    /// <summary>Closing time: the offer, the pop-up with the square ad under it, the reopen button a second later.</summary>
-    private void OnPlayTimeCheck()
+    /// <summary>What the pop-up queue calls the closing pop-up.</summary>
+    public const string PopupName = "closing";
+
+    /// <summary>Closing time: the pop-up waits its turn among the unasked ones (see <see cref="PopupQueue"/>).</summary>
+    private void OnPlayTimeCheck() =>
+        PopupQueue.Offer(Engine, new Interruption(PopupName, this, ShowClosingPopup, () => popupUI.ActiveSelf));
+
+    /// <summary>The offer, the pop-up with the square ad under it, the reopen button a second later.</summary>
+    private void ShowClosingPopup()
     {
         config = FoodMatsPanel.Instance is { IsDestroyed: false } shop ? shop.RandomRvFoodMat() : null;
         if (foodMatIcon != null)
@@ -134,6 +141,7 @@ public sealed class DayTimeManager : Component
     /// <summary>At every start of a stage: a full shift waiting, no pop-up.</summary>
     public void ResetTime()
     {
+        PopupQueue.For(Engine)?.Withdraw(PopupName); // a pop-up still waiting belonged to the shop left behind
         time = Full;
         gauge.FillAmount = 1;
         popupUI.SetActive(false);

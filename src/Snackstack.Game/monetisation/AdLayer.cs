@@ -5,7 +5,7 @@ namespace Snackstack.Game;
 
 /// <summary>
 /// Builds the ad layer object: <see cref="OriginAdsRect"/> on a screen canvas that holds the two
-/// (invisible) rectangles the native ads are placed over.
+/// (invisible) rectangles the native ads are placed over, and the queue of unasked pop-ups.
 /// </summary>
 public static class AdLayer
 {
@@ -39,6 +39,8 @@ public static class AdLayer
         push.SizeDelta = new Vector2(220, 220);
         push.AnchoredPosition = new Vector2(24, 0);
 
+        // The unasked pop-ups' queue lives as long as the layer whose interstitials it paces.
+        root.AddComponent<PopupQueue>();
         return root.AddComponent(new OriginAdsRect { realTrans = real, pushItem = push });
     }
 }

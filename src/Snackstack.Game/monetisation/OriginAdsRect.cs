@@ -138,6 +138,8 @@ public sealed class OriginAdsRect : Component
     protected override void OnFrame()
     {
         if (_duplicate || !Engine.Input.WasKeyPressed(UiKey.Escape)) return;
+        // As a phone's back key does: the dialog on top closes first; with none to close, the exit flow.
+        if (ModalDialog.CloseTop(Engine)) return;
         if (PublisherServices.IsExitDialogSupported()) PublisherServices.OpenExitDialog();
         else OpenQuitScreen();
     }
@@ -181,13 +183,18 @@ public sealed class OriginAdsRect : Component
             return;
         }
         bool answered = false;
+        VideosOnScreen++;
         PublisherServices.ShowAd(placement, (result, info) =>
         {
             if (answered) return;
             answered = true;
+            VideosOnScreen--;
             OnVideoResult(result, info, onSuccess);
         });
     }
+
+    /// <summary>Videos asked for whose result has not come yet: the player is watching, so unasked pop-ups wait.</summary>
+    public int VideosOnScreen { get; private set; }
 
     private static void OnVideoResult(AdResult result, AdResultInfo info, Action? onSuccess)
     {
@@ -221,13 +228,39 @@ public sealed class OriginAdsRect : Component
         return true;
     }
 
-    /// <summary>Requests an interstitial when the publisher's pacing allows one; nothing comes back.</summary>
-    public void OpenPlaqueAds(string placement)
+    /// <summary>
+    /// Requests an interstitial when the publisher's pacing allows one. It waits its turn with the other unasked
+    /// pop-ups (<see cref="PopupQueue"/>); <paramref name="afterwards"/> runs once it has gone, or at once when
+    /// none is shown (so a message meant for the player is not hidden behind it).
+    /// </summary>
+    public void OpenPlaqueAds(string placement, Action? afterwards = null)
     {
-        if (IsPingCe) return;
-        if (!PublisherServices.IsAdAllowed(placement, 1)) return;
-        PublisherServices.ShowAd(placement, static (_, _) => { });
+        if (IsPingCe || !PublisherServices.IsAdAllowed(placement, 1) || ClosingSoon())
+        {
+            afterwards?.Invoke();
+            return;
+        }
+        bool up = false;
+        void Show()
+        {
+            up = true;
+            PublisherServices.ShowAd(placement, (_, _) =>
+            {
+                if (!up) return;
+                up = false;
+                afterwards?.Invoke();
+            });
+        }
+        PopupQueue.Offer(Engine, new Interruption("ad:" + placement, this, Show, () => up)
+        {
+            // Its turn may come later: the pacing and the business hours are asked again then.
+            Admit = () => PublisherServices.IsAdAllowed(placement, 1) && !ClosingSoon(),
+            Dropped = afterwards,
+        });
     }
+
+    /// <summary>The business hours end within the pop-ups' gap: an advert now would run into the closing pop-up.</summary>
+    private bool ClosingSoon() => PopupQueue.For(Engine) != null && PopupQueue.SecondsToClosing(Engine) < PopupQueue.GapSeconds;
 
     public void TjAdReadyPos(string placement) => PublisherServices.TrackEvent("ad_video_ready", "ad_pos", placement);
 

@@ -110,14 +110,23 @@ public sealed class StatusUpgradeManager : Component
         {
             int index = i;
             var row = Rows[index];
-            _priceButtons[index].myBtn.OnClick.AddListener(() =>
-            {
-                // The interstitial is asked for whether or not the purchase then goes through.
-                RequestInterstitial(row.PlaqueAd);
-                Upgrade(index, false);
-            });
+            _priceButtons[index].myBtn.OnClick.AddListener(() => BuyWithMoney(index));
             _videoButtons[index].OnClick.AddListener(() => RequestRewarded(() => Upgrade(index, true), row.RewardedAd));
         }
+    }
+
+    /// <summary>
+    /// A price button: the interstitial is asked for whether or not the purchase then goes through. Refused for
+    /// want of money, the tip waits until the interstitial has gone, which would otherwise hide it.
+    /// </summary>
+    private void BuyWithMoney(int index)
+    {
+        var hub = Hub;
+        int level = LevelOf(hub.upgradeCount, index);
+        var list = PricesOf(hub.prices, index);
+        bool shortOfMoney = level < list.Count && hub.money < list[level];
+        RequestInterstitial(Rows[index].PlaqueAd, shortOfMoney ? () => ShowTip(TipNoMoney) : null);
+        if (!shortOfMoney) Upgrade(index, false);
     }
 
     public void UpdateAllButtons()
@@ -200,7 +209,11 @@ public sealed class StatusUpgradeManager : Component
     /// <summary>A rewarded video through the hub; the reward runs only when it was watched to the end.</summary>
     private static void RequestRewarded(Action onSuccess, string placement) => Hub.RV_UseRVBtn(onSuccess, placement);
 
-    private static void RequestInterstitial(string placement) => OriginAdsRect.Instance?.OpenPlaqueAds(placement);
+    private static void RequestInterstitial(string placement, Action? afterwards)
+    {
+        if (OriginAdsRect.Instance is { } ads) ads.OpenPlaqueAds(placement, afterwards);
+        else afterwards?.Invoke();
+    }
 
     private static bool AdReady(string placement) => OriginAdsRect.Instance is { } ads && ads.IsAdReady(placement);
 

@@ -17,7 +17,7 @@ public static class BonusMoneyBuilder
     public static BonusMoneyManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var (root, body) = Dialog(canvas, "BonusMoney", 70, 0.3f, new Vector2(840, 640), Title, dimming: 0.6f);
+        var (root, body) = Dialog(canvas, "BonusMoney", 70, 0.3f, new Vector2(840, 640), Title, dimming: 0.6f, kind: ModalKind.Unsolicited);
         Text(body.Node, "Note", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 60), "店铺在你离开时也在营业", 36, Ink);
 
         var amount = Widget(e, "Amount", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(760, 400));

@@ -33,7 +33,7 @@ public static class DayTimeBuilder
         var open = Text(top.Node, "Infinity", new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(110, 50), "营业中", 30, Color.White, bold: true);
         open.RaycastTarget = false;
 
-        var (popup, body) = Dialog(canvas.Node, "Popup", 75, 0.3f, new Vector2(820, 680), dimming: 0.6f);
+        var (popup, body) = Dialog(canvas.Node, "Popup", 75, 0.3f, new Vector2(820, 680), dimming: 0.6f, kind: ModalKind.Unsolicited);
         Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(740, 80), Title, 54, Ink, bold: true);
         Text(body.Node, "Offer", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(740, 50), "看视频送食材", 36, Ink);
         var offer = Widget(e, "FoodMat", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(170, 170));

@@ -30,7 +30,7 @@ public static class OptionsBuilder
         var (root, panel) = Dialog(mainUi, "[Option]", 60, 0.28f, new Vector2(860, 800), Title, bodyName: "panel");
         var close = Widget(e, "CloseBtn", panel.Node, new Vector2(1, 0), Centre, new Vector2(-30, 30), new Vector2(100, 100));
         close.AddComponent(new Image { Sprite = "btn_red" });
-        close.AddComponent<Button>();
+        ClosedBy(root, close.AddComponent<Button>());
         var cross = Widget(e, "Icon", close.Node, Centre, Centre, Vector2.Zero, new Vector2(60, 60));
         cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
 

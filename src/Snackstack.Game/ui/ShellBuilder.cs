@@ -153,6 +153,7 @@ public static class ShellBuilder
         var e = canvas.Object.Engine;
         var root = Widget(e, "QuitScreen", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 95 });
+        ModalDialog.Mark(root, ModalKind.Quit);
         var dim = Widget(e, "Mask", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) }); // takes every touch the dialog does not
 
@@ -236,7 +237,9 @@ public static class ShellBuilder
         Text(head.Node, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X * 0.6f, 100), title, 56, Color.White, bold: true);
         var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
         close.AddComponent(new Image { Sprite = "btn_red" });
-        close.AddComponent<Button>().OnClick.AddListener(panel.Hide);
+        var closeButton = close.AddComponent<Button>();
+        closeButton.OnClick.AddListener(panel.Hide);
+        ModalDialog.Mark(bg, ModalKind.Player, closeButton);
         var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
 
@@ -254,15 +257,17 @@ public static class ShellBuilder
     /// <summary>
     /// A dialog over a dimmed screen: a drawing layer of its own at <paramref name="order"/>, the dimming (which
     /// takes every touch the dialog does not) and the body centred at <paramref name="at"/> of the screen's
-    /// height — the upper part for dialogs with the square ad under them. A title gets the orange head.
+    /// height — the upper part for dialogs with the square ad under them. A title gets the orange head. The root
+    /// is marked as a dialog of <paramref name="kind"/> (give it its close button with <see cref="ClosedBy"/>).
     /// </summary>
     internal static (SceneObject Root, SceneObject Body) Dialog(Node canvas, string name, int order, float at, Vector2 size,
-        string? title = null, string bodyName = "Panel", float dimming = 0.55f)
+        string? title = null, string bodyName = "Panel", float dimming = 0.55f, ModalKind kind = ModalKind.Player)
     {
         var e = canvas.Object.Engine;
         var centre = new Vector2(0.5f, 0.5f);
         var root = Widget(e, name, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = order });
+        ModalDialog.Mark(root, kind);
         var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         dim.AddComponent(new Image { Color = new Color(0, 0, 0, dimming) });
         var body = Widget(e, bodyName, root.Node, new Vector2(0.5f, at), centre, Vector2.Zero, size);
@@ -275,6 +280,9 @@ public static class ShellBuilder
         }
         return (root, body);
     }
+
+    /// <summary>The back key closes the dialog built by <see cref="Dialog"/> through this button.</summary>
+    internal static void ClosedBy(SceneObject dialogRoot, Button close) => dialogRoot.GetComponent<ModalDialog>()!.closeButton = close;
 
     // ---- Helpers ----
 

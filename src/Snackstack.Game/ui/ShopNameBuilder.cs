@@ -35,6 +35,7 @@ public static class ShopNameBuilder
         plateButton.OnClick.AddListener(manager.OpenOption);
         ok.OnClick.AddListener(manager.SetName);
         cancel.OnClick.AddListener(manager.CloseOption);
+        ClosedBy(root, cancel);
         root.SetActive(false);
         return manager;
     }

@@ -43,6 +43,7 @@ public static class StagePanelBuilder
 
         var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node };
         closeButton.OnClick.AddListener(manager.CloseOption);
+        ClosedBy(root, closeButton);
         root.AddComponent(manager);
         root.SetActive(false);
         return manager;

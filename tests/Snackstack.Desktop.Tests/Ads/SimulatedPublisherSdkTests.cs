@@ -168,6 +168,37 @@ public class SimulatedAdShowTests : IDisposable
         Assert.True(sdk.IsAdAllowed("level_fail", 1));
     }
 
+    /// <summary>Every modal the publisher shows spends from one budget: the next interstitial waits the spacing after it.</summary>
+    [Theory]
+    [InlineData("out_mfzs")]  // a rewarded video watched to the end
+    [InlineData("level_win")] // an interstitial
+    [InlineData("load_msg")]  // the square ad under a pop-up, while it is open and after it closed
+    public void No_interstitial_within_the_spacing_of_any_other_modal(string modal)
+    {
+        var sdk = _f.Sdk;
+        _f.Time = 2;
+        if (modal == "load_msg")
+        {
+            sdk.ShowNativeAdInRect("load_msg", 716, 716, 182, 1184, 1080, 1920);
+            _f.Time += 60;
+            Assert.False(sdk.IsAdAllowed("level_fail", 1));
+            sdk.CloseAd("load_msg");
+        }
+        else
+        {
+            sdk.ShowAd(modal, Record);
+            _f.Time += 10;
+            sdk.Pump();
+            Assert.Null(sdk.Showing);
+        }
+        double ended = _f.Time;
+        _f.Time = ended + sdk.InterstitialSpacingSeconds - 1;
+        Assert.False(sdk.IsAdAllowed("level_fail", 1));
+        _f.Time = ended + sdk.InterstitialSpacingSeconds;
+        Assert.True(sdk.IsAdAllowed("level_fail", 1));
+        Assert.Equal(SimulatedPublisherSdk.DefaultPacingSeconds, sdk.InterstitialSpacingSeconds);
+    }
+
     [Fact]
     public void A_callback_that_throws_is_logged_and_the_others_still_arrive()
     {
@@ -181,7 +212,7 @@ public class SimulatedAdShowTests : IDisposable
             sdk.Pump();
             sdk.Pump();
         }
-        Assert.Equal([AdResult.Failed], _results); // no remote-config file
+        Assert.Equal([AdResult.Success], _results); // no remote-config file: the publisher's desktop defaults
     }
 }
 
@@ -371,12 +402,40 @@ public class SimulatedRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void No_file_is_a_failed_fetch_with_defaults()
+    public void No_file_is_a_fetch_of_the_desktop_defaults()
     {
-        Assert.False(Fetch());
+        Assert.True(Fetch());
+        Assert.Equal("240", _f.Sdk.GetRemoteConfigValue("zdcp"));
+        Assert.Equal("180", _f.Sdk.GetRemoteConfigValue(SimulatedPublisherSdk.PacingKey));
+        Assert.Equal(180, _f.Sdk.InterstitialSpacingSeconds);
         Assert.Equal(SimulatedPublisherSdk.DefaultEmail, _f.Sdk.GetContactValue("Email"));
         Assert.Equal(SimulatedPublisherSdk.DefaultQQ, _f.Sdk.GetContactValue("QQ"));
         Assert.Empty(_f.Warnings);
+    }
+
+    [Theory]
+    [InlineData("{\"zdcp\": \"90\"}", "90", 180)]
+    [InlineData("{\"plaque_gap\": 30}", "240", 30)]
+    [InlineData("{\"zdcp\": 600, \"plaque_gap\": \"0\"}", "600", 0)]
+    public void The_file_overrides_the_desktop_defaults_one_by_one(string json, string shift, double pacing)
+    {
+        _f.WriteRemoteConfig(json);
+        Assert.True(Fetch());
+        Assert.Equal(shift, _f.Sdk.GetRemoteConfigValue(SimulatedPublisherSdk.ShiftKey));
+        Assert.Equal(pacing, _f.Sdk.InterstitialSpacingSeconds);
+        Assert.Empty(_f.Warnings);
+    }
+
+    [Theory]
+    [InlineData("\"soon\"")]
+    [InlineData("-5")]
+    public void A_pacing_that_is_no_number_of_seconds_keeps_the_default_and_is_told_once(string value)
+    {
+        _f.WriteRemoteConfig("{\"plaque_gap\": " + value + "}");
+        Assert.True(Fetch());
+        Assert.Equal(SimulatedPublisherSdk.DefaultPacingSeconds, _f.Sdk.InterstitialSpacingSeconds);
+        Assert.Equal(SimulatedPublisherSdk.DefaultPacingSeconds, _f.Sdk.InterstitialSpacingSeconds);
+        Assert.Single(_f.Warnings, w => w.Contains("plaque_gap", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -508,7 +567,7 @@ public sealed class SimulatedSdkOnEngineTimeTests : IDisposable
         _host.RunUntil(() => _sdk.Showing == null, maxSeconds: 10, what: "the interstitial to end");
         double ended = _sdk.Now;
 
-        _host.RunUntil(() => _sdk.Now - ended >= _sdk.InterstitialSpacingSeconds - 0.25, maxSeconds: 30);
+        _host.RunUntil(() => _sdk.Now - ended >= _sdk.InterstitialSpacingSeconds - 0.25, maxSeconds: (float)_sdk.InterstitialSpacingSeconds + 5);
         Assert.False(_sdk.IsAdAllowed("level_fail", 1));
         _host.Step();
         Assert.True(_sdk.IsAdAllowed("level_fail", 1));

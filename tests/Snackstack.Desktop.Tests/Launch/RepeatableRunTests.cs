@@ -131,8 +131,9 @@ public sealed class RepeatableRunTests : IDisposable
         Assert.Equal("plain", offer["taken"]!.GetValue<string>());
         Assert.Empty(JsonNode.Parse(back.Report)!["offlineEarnings"]!.AsArray());
         Assert.Equal("0|0|12/24/26", away.Stored["Pizza_LoginDataOnlineTime"]);
-        // Taking them plainly asks for the interstitial, which the simulator shows for its engine seconds.
-        Assert.Contains("Simulated ad extra_win ended: Success", away.Log, StringComparison.Ordinal);
+        // Taking them plainly asks for the interstitial, but the publisher's pacing turns it away: the offer,
+        // with the square ad under it, was a modal a moment before.
+        Assert.DoesNotContain("Simulated ad extra_win", away.Log, StringComparison.Ordinal);
         Assert.DoesNotContain("extra_win", back.Log, StringComparison.Ordinal);
     }
 

@@ -95,5 +95,11 @@ public sealed class MiniShop : IDisposable
     /// <summary>Moves the player's body to a point (the physics step notices at the next step).</summary>
     public void PlacePlayer(Vector3 at) => Hub.body_Player.Position = at;
 
+    /// <summary>
+    /// Stops the business-hours clock (as travelling does): with the closing pop-up far off, an interstitial is
+    /// not turned away for crowding it.
+    /// </summary>
+    public void HoldTheShiftClock() => DayTimeManager.inst!.TimeKeeper(false);
+
     public void Dispose() => Host.Dispose();
 }

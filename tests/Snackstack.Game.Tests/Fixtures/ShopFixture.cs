@@ -35,5 +35,8 @@ public abstract class ShopFixture(MiniShop shop) : IDisposable
         }
     }
 
+    /// <inheritdoc cref="MiniShop.HoldTheShiftClock"/>
+    public void HoldTheShiftClock() => Shop.HoldTheShiftClock();
+
     public void Dispose() => Shop.Dispose();
 }

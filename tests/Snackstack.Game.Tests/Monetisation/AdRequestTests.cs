@@ -119,6 +119,7 @@ public class AdRequestTests
     public void An_interstitial_opens_only_when_the_publisher_allows_it(bool allowed, bool shown)
     {
         using var f = AdFixture.Boot();
+        f.HoldTheShiftClock();
         f.Sdk.SetAllowed("level_win", allowed);
         f.Ads.OpenPlaqueAds("level_win");
 

@@ -101,6 +101,7 @@ public class UnlockCompletionTests
         {
             for (int i = 0; i < 4; i++) l.Money("p" + i, 10, new Vector3(-9 + i * 5, 0, 5), l.Thing("Prize" + i, new Vector3(-9 + i * 5, 0, 9)));
         });
+        f.HoldTheShiftClock();
         f.Hub.AddMoney(1000);
         var seen = new List<int>();
         for (int i = 0; i < 4; i++)

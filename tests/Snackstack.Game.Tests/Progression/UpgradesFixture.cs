@@ -16,6 +16,9 @@ public sealed class UpgradesFixture : IDisposable
     public ScriptedPublisherSdk Sdk => Shop.Sdk;
     public SettingsStore Store => Shop.Engine.Settings;
 
+    /// <inheritdoc cref="MiniShop.HoldTheShiftClock"/>
+    public void HoldTheShiftClock() => Shop.HoldTheShiftClock();
+
     private UpgradesFixture(MiniShop shop, StatusUpgradeManager manager)
     {
         Shop = shop;

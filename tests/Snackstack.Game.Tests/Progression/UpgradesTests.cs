@@ -72,6 +72,7 @@ public class UpgradesTests
     public void Exactly_enough_money_buys_the_next_level(int index)
     {
         using var f = UpgradesFixture.Boot(new Dictionary<string, object> { [LevelKeys[index]] = 1 });
+        f.HoldTheShiftClock();
         int price = f.Prices(index)[1];
         f.Hub.money = price;
         ((RecordingHaptics)f.Shop.Engine.Haptics).Clear();
@@ -95,6 +96,7 @@ public class UpgradesTests
     public void Too_little_money_shows_the_tip_and_buys_nothing_but_the_interstitial_is_still_asked_for()
     {
         using var f = UpgradesFixture.Boot();
+        f.HoldTheShiftClock();
         int price = f.Prices(1)[0];
         f.Hub.money = price - 1;
         Assert.False(TipsPanel.Instance.isShow);
@@ -109,6 +111,24 @@ public class UpgradesTests
         Assert.Empty(f.Sdk.EventsNamed("self_player"));
         Assert.Contains(new SdkCall("ShowAd", "activity_fail"), f.Sdk.Calls);
         Assert.Equal(MainSystem.MoneyText(price), f.Row(1).pay.Text);
+    }
+
+    [Fact]
+    public void Refused_for_want_of_money_the_tip_comes_after_the_interstitial_has_gone()
+    {
+        using var f = UpgradesFixture.Boot();
+        f.HoldTheShiftClock();
+        f.Sdk.DeferCallbacks = true; // the interstitial stays on screen until the next pump
+        f.Hub.money = f.Prices(1)[0] - 1;
+
+        f.OpenPanelOf(1);
+        f.Row(1).myBtn.OnClick.Invoke(); // the tap, between two frames: the advert's end comes with the next
+        Assert.Contains(new SdkCall("ShowAd", "activity_fail"), f.Sdk.Calls);
+        Assert.False(TipsPanel.Instance.isShow); // it would rise behind the advert
+
+        f.Shop.Host.Step();
+        Assert.True(TipsPanel.Instance.isShow);
+        Assert.Equal(StatusUpgradeManager.TipNoMoney, TipsPanel.Instance.tips.Text);
     }
 
     [Fact]
