@@ -40,6 +40,15 @@ public class PizzaShopsTests
         Assert.All(layout.entries.OfType<MachineEntry>(), m => Assert.NotNull(m.pad));
         Assert.Equal(2, layout.entries.OfType<UpgradeCounterEntry>().Select(c => c.player).Distinct().Count());
         Assert.NotEmpty(layout.entries.OfType<DoorEntry>());
+        // The shop that brings a machine to the chain shows it once: the point that opens it flies the camera there
+        // and reveals an arrow (pizza 2 the drinks machine, pizza 3 the bar that sells over the counter).
+        var shown = sides.First(m => stage == 2 ? m.SideMenuType : !m.SideMenuType);
+        if (stage <= 3)
+        {
+            var opener = points.Single(p => p.unlock_Item == shown.id);
+            Assert.Equal(shown.id, opener.cameraCue?.target);
+            Assert.Contains(opener.unlock_other, id => layout.entries.OfType<GuideArrowEntry>().Any(a => a.id == id));
+        }
         // Later shops are bigger: more money points than the shop before.
         if (stage > 2) Assert.True(points.Count(p => !p.mode_RV) > StageLoader.Load(Shipped(), stage - 1).entries.OfType<UnlockPointEntry>().Count(p => !p.mode_RV));
     }
