@@ -60,7 +60,10 @@ public class PizzaShopsTests
         _ = carried;
         var layout = StageLoader.Load(Shipped(), stage);
         int moneyPoints = layout.entries.OfType<UnlockPointEntry>().Count(p => !p.mode_RV);
-        var preset = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.StageSizePizza] = stage - 1 };
+        var preset = new Dictionary<string, object>
+        {
+            [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.StageSizePizza] = stage - 1, [StoreKeys.PlanVersion(stage)] = layout.planVersion,
+        };
         for (int i = 0; i < moneyPoints; i++) preset[StoreKeys.UnlockData(i, stage)] = 1;
         using var host = Strict.Boot(new HostOptions { Seed = 5, Publisher = new ScriptedPublisherSdk(), PresetSettings = preset, Setup = BootScene.RegisterAll });
         host.LoadScene(StageBuilder.SceneName(stage));
