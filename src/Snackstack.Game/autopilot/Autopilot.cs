@@ -410,6 +410,13 @@ public sealed partial class Autopilot : Component
             if (n > count) { best = t.moneyTable; count = n; }
         }
         BikeCoinPiles(hub, ref best, ref count);
+        // A side machine that sells over the counter piles its coins beside itself.
+        foreach (var m in hub.sideMachines)
+        {
+            if (!m.Object.ActiveSelf) continue;
+            int n = m.moneyTable.moneyObjects.Count;
+            if (n > count) { best = m.moneyTable; count = n; }
+        }
         if (hub.moneyTable != null && hub.moneyTable.Object.ActiveInHierarchy && hub.moneyTable.moneyObjects.Count > count)
         {
             best = hub.moneyTable;

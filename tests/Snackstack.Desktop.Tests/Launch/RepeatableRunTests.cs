@@ -32,6 +32,7 @@ public sealed class RepeatableRunTests : IDisposable
         [StoreKeys.TimeSetting] = 1,
         [StoreKeys.StageSizePizza] = 1,
         [StoreKeys.LastStage] = 2,
+        [StoreKeys.PlanVersion(2)] = 2, // progress made in onPlay_2.json's present plan
         [StoreKeys.UnlockData(0, 2)] = 1,
         [StoreKeys.UnlockData(1, 2)] = 1,
         [StoreKeys.UnlockData(2, 2)] = 1,

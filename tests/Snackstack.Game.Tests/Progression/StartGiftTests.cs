@@ -5,11 +5,11 @@ namespace Snackstack.Game.Tests.Progression;
 
 public class StartGiftTests
 {
-    private const int Stage = 2, Gift = 400; // onPlay_2.json's startGift
+    private const int Stage = 2, Gift = 400, Plan = 2; // onPlay_2.json's startGift and planVersion
 
     private static GameHost Boot(int collectedBefore)
     {
-        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.StageJump] = 1 };
+        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.StageJump] = 1, [StoreKeys.PlanVersion(Stage)] = Plan };
         if (collectedBefore > 0) settings[StoreKeys.StartGift(Stage)] = collectedBefore;
         var host = Strict.Boot(new HostOptions
         {
