@@ -3,7 +3,10 @@ using Snackstack.Runtime;
 
 namespace Snackstack.Game;
 
-/// <summary>The decor models: the common ones and those each chain's shops want. Each returns its footprint.</summary>
+/// <summary>
+/// The decor models: the common ones and those each chain's shops want. Each returns its footprint. A decor
+/// with a face (a sign, a board, a counter) shows it towards −z, where the camera looks from.
+/// </summary>
 internal static class Decor
 {
     public static Vector3 Build(Node o, DecorLook look) => look switch
@@ -87,9 +90,9 @@ internal static class Decor
     /// <summary>A glowing sign on a wall bracket: a pink tube ring round a drumstick in gold.</summary>
     private static Vector3 NeonSign(Node o)
     {
-        Kit.Part(o, "Board", MeshShape.Box, new Vector3(1.6f, 1.0f, 0.08f), "board", new Vector3(0, 2.0f, 0));
-        Kit.Part(o, "Ring", MeshShape.Torus, new Vector3(1.1f, 1.1f, 0.5f), "neon", new Vector3(0, 2.0f, 0.08f), new Vector3(90, 0, 0));
-        Kit.Part(o, "Drumstick", MeshShape.Capsule, new Vector3(0.24f, 0.55f, 0.12f), "gold", new Vector3(0, 2.0f, 0.1f), new Vector3(0, 0, 40));
+        Kit.Part(o, "Board", MeshShape.Box, new Vector3(1.4f, 1.2f, 0.08f), "board", new Vector3(0, 2.0f, 0));
+        Kit.Part(o, "Ring", MeshShape.Torus, new Vector3(1.0f, 0.2f, 1.0f), "neon", new Vector3(0, 2.0f, -0.1f), new Vector3(90, 0, 0));
+        Kit.Part(o, "Drumstick", MeshShape.Capsule, new Vector3(0.24f, 0.55f, 0.12f), "gold", new Vector3(0, 2.0f, -0.12f), new Vector3(0, 0, 40));
         Kit.Part(o, "Post", MeshShape.Cylinder, new Vector3(0.1f, 1.5f, 0.1f), "metal_dark", new Vector3(0, 0.75f, 0));
         return new Vector3(0.3f, 1.5f, 0.3f);
     }
@@ -97,12 +100,12 @@ internal static class Decor
     /// <summary>A chalk menu board on an easel: dark slate with coloured lines for the dishes.</summary>
     private static Vector3 MenuBoard(Node o)
     {
-        Kit.Part(o, "Slate", MeshShape.Box, new Vector3(1.0f, 1.3f, 0.08f), "board", new Vector3(0, 1.15f, 0), new Vector3(-12, 0, 0));
-        Kit.Part(o, "Frame", MeshShape.Box, new Vector3(1.1f, 0.08f, 0.1f), "wood", new Vector3(0, 1.8f, -0.12f), new Vector3(-12, 0, 0));
+        Kit.Part(o, "Slate", MeshShape.Box, new Vector3(1.0f, 1.3f, 0.08f), "board", new Vector3(0, 1.15f, 0), new Vector3(12, 0, 0));
+        Kit.Part(o, "Frame", MeshShape.Box, new Vector3(1.1f, 0.08f, 0.1f), "wood", new Vector3(0, 1.8f, 0.12f), new Vector3(12, 0, 0));
         string[] lines = ["cheese", "apron", "neon", "apron"];
         for (int i = 0; i < lines.Length; i++)
-            Kit.Part(o, "Line" + i, MeshShape.Box, new Vector3(i == 0 ? 0.7f : 0.55f, 0.06f, 0.02f), lines[i], new Vector3(0, 1.55f - i * 0.22f, 0.06f - i * 0.045f), new Vector3(-12, 0, 0));
-        Kit.Part(o, "Legs", MeshShape.Box, new Vector3(0.9f, 0.5f, 0.06f), "wood", new Vector3(0, 0.25f, -0.05f));
+            Kit.Part(o, "Line" + i, MeshShape.Box, new Vector3(i == 0 ? 0.7f : 0.55f, 0.06f, 0.02f), lines[i], new Vector3(0, 1.55f - i * 0.22f, 0.035f - i * 0.047f), new Vector3(12, 0, 0));
+        Kit.Part(o, "Legs", MeshShape.Box, new Vector3(0.9f, 0.5f, 0.06f), "wood", new Vector3(0, 0.25f, 0.05f));
         return new Vector3(1.0f, 1.5f, 0.4f);
     }
 
@@ -113,8 +116,8 @@ internal static class Decor
         Kit.Part(o, "Front", MeshShape.Box, new Vector3(2.62f, 0.3f, 0.92f), Palette.wall_line, new Vector3(0, 0.7f, 0));
         Kit.Part(o, "Top", MeshShape.Box, new Vector3(2.7f, 0.08f, 1.0f), "laminate", new Vector3(0, 1.04f, 0));
         for (int i = 0; i < 4; i++)
-            Kit.Part(o, "Awning" + i, MeshShape.Box, new Vector3(0.66f, 0.06f, 0.9f), i % 2 == 0 ? "tomato" : "laminate", new Vector3(-0.99f + i * 0.66f, 2.3f, 0.2f), new Vector3(-15, 0, 0));
-        Kit.Part(o, "Bell", MeshShape.Sphere, new Vector3(0.18f, 0.12f, 0.18f), "gold", new Vector3(0.8f, 1.12f, 0.2f));
+            Kit.Part(o, "Awning" + i, MeshShape.Box, new Vector3(0.66f, 0.06f, 0.6f), i % 2 == 0 ? "tomato" : "laminate", new Vector3(-0.99f + i * 0.66f, 2.3f, 0.35f), new Vector3(-15, 0, 0));
+        Kit.Part(o, "Bell", MeshShape.Sphere, new Vector3(0.18f, 0.12f, 0.18f), "gold", new Vector3(0.8f, 1.12f, -0.2f));
         Kit.Part(o, "Bag", MeshShape.Box, new Vector3(0.35f, 0.4f, 0.25f), "box", new Vector3(-0.7f, 1.28f, 0));
         return new Vector3(2.6f, 1f, 0.9f);
     }
