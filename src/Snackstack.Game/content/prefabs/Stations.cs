@@ -167,14 +167,15 @@ public static class Stations
     /// </summary>
     public static PackingStackCreator Packer(Engine e, Node parent, PackingEntry k)
     {
+        var worktop = ShopLook.OfFood(k.type).Worktop;
         var o = Kit.Obj(e, k.id ?? "Packer", parent, k.position, tag: "PackingCreator");
         Kit.Turn(o, k.yaw);
         Kit.Zone(o, new Vector3(2.8f, 2, 2.6f), new Vector3(-0.4f, 1, 0.7f));
         Kit.Solid(o, new Vector3(2.6f, 1, 1.1f));
 
         var look = Kit.Obj(e, "Look", o.Node);
-        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), "wood", new Vector3(0, 0.84f, 0));
-        Kit.Part(look.Node, "Front", MeshShape.Box, new Vector3(2.5f, 0.78f, 1.0f), "metal", new Vector3(0, 0.39f, 0));
+        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), worktop.Top, new Vector3(0, 0.84f, 0));
+        Kit.Part(look.Node, "Front", MeshShape.Box, new Vector3(2.5f, 0.78f, 1.0f), worktop.Front, new Vector3(0, 0.39f, 0));
         Kit.Part(look.Node, "Tape", MeshShape.Cylinder, new Vector3(0.22f, 0.1f, 0.22f), "tomato", new Vector3(0.9f, 0.95f, -0.3f));
 
         var packer = Kit.Obj(e, "Packer", o.Node, new Vector3(0.15f, 0, -0.95f));
@@ -192,7 +193,7 @@ public static class Stations
         var input = Kit.Obj(e, "StackPlace", o.Node, new Vector3(-0.9f * side, 0.9f, 0.1f));
 
         var output = Kit.Obj(e, "PackingStackPlace", o.Node, new Vector3(2.1f * side, 0.5f, 0));
-        Kit.Part(output.Node, "Counter", MeshShape.Box, new Vector3(1.0f, 0.5f, 0.9f), "wood", new Vector3(0, -0.25f, 0));
+        Kit.Part(output.Node, "Counter", MeshShape.Box, new Vector3(1.0f, 0.5f, 0.9f), worktop.Top, new Vector3(0, -0.25f, 0));
         Kit.Zone(output, new Vector3(1.6f, 2, 2.2f), new Vector3(0, 0.5f, 0.5f));
         output.AddComponent<ObjectTableManager>();
         var counterSize = new Vector3(1.0f, 1, 0.9f);
@@ -252,16 +253,17 @@ public static class Stations
         });
     }
 
-    /// <summary>A side-menu machine: a drinks dispenser with its output spot in front and its coin pile beside it.</summary>
-    public static SideObjectStackCreator SideMachine(Engine e, Node parent, SideMachineEntry d)
+    /// <summary>A side-menu machine: a drinks dispenser in the shop's accent, its output spot in front and its coin pile beside it.</summary>
+    public static SideObjectStackCreator SideMachine(Engine e, Node parent, SideMachineEntry d, ShopLook? shop = null)
     {
+        var accent = (shop ?? ShopLook.Pizza).Worktop.Accent;
         var o = Kit.Obj(e, d.id ?? "SideMachine", parent, d.position, tag: "SideCreator");
         Kit.Turn(o, d.yaw);
         Kit.Zone(o, new Vector3(2.6f, 2, 2.6f), new Vector3(0, 1, 0.9f));
         Kit.Solid(o, new Vector3(1.2f, 1.6f, 1.0f));
         var look = Kit.Obj(e, "Look", o.Node);
         Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.2f, 1.6f, 1.0f), "metal", new Vector3(0, 0.8f, 0));
-        Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), "oven_red", new Vector3(0, 1.1f, 0.51f));
+        Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), accent, new Vector3(0, 1.1f, 0.51f));
         Kit.Part(look.Node, "Tray", MeshShape.Box, new Vector3(0.9f, 0.06f, 0.4f), "metal_dark", new Vector3(0, 0.55f, 0.65f));
         var output = Kit.Obj(e, "StackPoint", o.Node, new Vector3(0, 0.58f, 0.65f));
 

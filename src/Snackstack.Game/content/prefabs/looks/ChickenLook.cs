@@ -11,6 +11,8 @@ internal sealed class ChickenLook : ShopLook
 {
     public override string Name => "chicken";
 
+    public override (string Top, string Front, string Accent) Worktop => ("steel", Palette.wall_line, Palette.wall_line);
+
     public override Node Machine(Node look)
     {
         Kit.Part(look, "Body", MeshShape.Box, new Vector3(1.8f, 0.95f, 1.3f), "steel", new Vector3(0, 0.475f, 0));

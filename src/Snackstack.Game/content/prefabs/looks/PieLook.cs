@@ -11,6 +11,8 @@ internal sealed class PieLook : ShopLook
 {
     public override string Name => "pie";
 
+    public override (string Top, string Front, string Accent) Worktop => ("icing", "tile_mint", "tile_pink");
+
     public override Node Machine(Node look)
     {
         Kit.Part(look, "Body", MeshShape.Box, new Vector3(1.7f, 1.6f, 1.3f), "tile_mint", new Vector3(0, 0.8f, 0));

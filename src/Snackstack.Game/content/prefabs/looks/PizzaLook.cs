@@ -8,6 +8,8 @@ internal sealed class PizzaLook : ShopLook
 {
     public override string Name => "pizza";
 
+    public override (string Top, string Front, string Accent) Worktop => ("wood", "metal", "tomato");
+
     public override Node Machine(Node look)
     {
         Kit.Part(look, "Base", MeshShape.Box, new Vector3(1.8f, 0.7f, 1.4f), "brick", new Vector3(0, 0.35f, 0));

@@ -25,6 +25,9 @@ public abstract class ShopLook
     /// <summary>The machine's body under <paramref name="look"/>, facing +z; returns the hinge the machine swings open as it makes an item.</summary>
     public abstract Node Machine(Node look);
 
+    /// <summary>The materials of the chain's work surfaces (a packer's table and counters) and its accent (a drinks machine's panel).</summary>
+    public abstract (string Top, string Front, string Accent) Worktop { get; }
+
     /// <summary>The counter in front of a machine that its pile stands on (top at the pile node's height 0.5 above the floor).</summary>
     public abstract void MachineCounter(Node pile);
 
