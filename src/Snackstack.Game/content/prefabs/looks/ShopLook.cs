@@ -64,8 +64,9 @@ public abstract class ShopLook
     }
 
     /// <summary>
-    /// Thin flat strips across a floor, every <paramref name="step"/> along x (along z unless <paramref name="acrossX"/>)
-    /// a hair above the boards so they never fight with them. Capped so a huge floor stays cheap.
+    /// Thin flat strips over a floor, one every <paramref name="step"/>: running along z and spaced along x when
+    /// <paramref name="acrossX"/>, else the other way round. They float a hair above the boards so the two never
+    /// fight, and are capped in number so a huge floor stays cheap.
     /// </summary>
     protected static void Seams(Node floor, Vector3 size, float step, float width, string material, bool acrossX)
     {
