@@ -3,16 +3,16 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// The twelve stages' colour schemes: each chain has its own walls, trims and floor (pizza warm reds, fried
-/// chicken sunny oranges, pie berry purples), and each shop of a chain a shade of its own.
+/// The twelve stages' colour schemes: each chain has its own walls, trims and floor (pizza red and cream, fried
+/// chicken butter yellow and red, pie pastel pink and mint), and each shop of a chain a shade of its own.
 /// </summary>
 public static class ColorSchemes
 {
     private static readonly (Color Wall, Color Line, Color Door, Color Floor, Color Flat)[] Chains =
     [
         (new(0.98f, 0.93f, 0.84f), new(0.80f, 0.30f, 0.25f), new(0.62f, 0.40f, 0.26f), new(0.93f, 0.78f, 0.56f), new(0.80f, 0.76f, 0.70f)),
-        (new(0.99f, 0.95f, 0.80f), new(0.95f, 0.55f, 0.15f), new(0.70f, 0.42f, 0.18f), new(0.96f, 0.84f, 0.55f), new(0.84f, 0.78f, 0.64f)),
-        (new(0.95f, 0.92f, 0.97f), new(0.55f, 0.25f, 0.55f), new(0.48f, 0.30f, 0.42f), new(0.86f, 0.76f, 0.84f), new(0.78f, 0.74f, 0.80f)),
+        (new(1.00f, 0.88f, 0.52f), new(0.84f, 0.22f, 0.18f), new(0.62f, 0.24f, 0.18f), new(0.98f, 0.94f, 0.84f), new(0.84f, 0.80f, 0.72f)),
+        (new(0.99f, 0.90f, 0.92f), new(0.62f, 0.84f, 0.76f), new(0.66f, 0.52f, 0.64f), new(0.96f, 0.90f, 0.84f), new(0.84f, 0.80f, 0.82f)),
     ];
 
     /// <summary>The scheme of every stage, in stage order.</summary>
@@ -21,7 +21,7 @@ public static class ColorSchemes
         var list = new List<ColorChipset>();
         for (int stage = 1; stage <= StageChangeManager.StageCount; stage++)
         {
-            var (wall, line, door, floor, flat) = Chains[(stage - 1) / 4];
+            var (wall, line, door, floor, flat) = Chains[StageChangeManager.ChainOf(stage) - 1];
             // Each further shop of a chain is a touch deeper.
             float shade = (stage - 1) % 4 * 0.04f;
             Material M(string slot, Color main) => Scheme(stage, slot, Palette.Darken(main, shade));

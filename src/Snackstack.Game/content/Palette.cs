@@ -53,6 +53,31 @@ public static class Palette
         ("queue", new Color(0.88f, 0.84f, 0.78f)),
         ("smoke", new Color(0.95f, 0.95f, 0.95f)),
         ("grass", new Color(0.50f, 0.74f, 0.42f)),
+        // The pizza chain: brick, soot and the floor's plank seams.
+        ("brick", new Color(0.74f, 0.36f, 0.26f)),
+        ("mortar", new Color(0.90f, 0.84f, 0.74f)),
+        ("soot", new Color(0.20f, 0.16f, 0.15f)),
+        ("plank_seam", new Color(0.74f, 0.56f, 0.38f)),
+        ("pepperoni", new Color(0.70f, 0.16f, 0.12f)),
+        ("flour", new Color(0.96f, 0.94f, 0.88f)),
+        // The fried-chicken chain: stainless steel, frying oil, golden crumb, the diner's laminate and neon.
+        ("steel", new Color(0.80f, 0.83f, 0.86f)),
+        ("oil", new Color(0.88f, 0.62f, 0.18f)),
+        ("crumb", new Color(0.86f, 0.56f, 0.20f)),
+        ("bone", new Color(0.98f, 0.95f, 0.88f)),
+        ("laminate", new Color(0.98f, 0.96f, 0.90f)),
+        ("floor_check", new Color(0.88f, 0.52f, 0.44f)),
+        ("neon", new Color(1.00f, 0.42f, 0.48f)),
+        ("board", new Color(0.18f, 0.20f, 0.22f)),
+        // The pie chain: pastel tiles, white grout and icing, the café's cloth.
+        ("tile_mint", new Color(0.66f, 0.87f, 0.78f)),
+        ("tile_pink", new Color(0.98f, 0.78f, 0.82f)),
+        ("grout", new Color(0.99f, 0.98f, 0.96f)),
+        ("tile_seam", new Color(0.92f, 0.78f, 0.78f)),
+        ("icing", new Color(1.00f, 0.97f, 0.95f)),
+        ("cloth_pastel", new Color(0.99f, 0.90f, 0.80f)),
+        ("glass", new Color(1.00f, 0.80f, 0.45f)),
+        ("flower", new Color(0.95f, 0.50f, 0.62f)),
     ];
 
     /// <summary>The shared material of that name, created with its default colours on first use.</summary>

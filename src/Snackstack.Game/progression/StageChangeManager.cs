@@ -34,6 +34,9 @@ public sealed class StageChangeManager : Component
     /// <summary>The stage of a button from its child index in the container (chain headers come first in each chain).</summary>
     public static int ReturnSiblingStage(int t) => t <= 4 ? t : t <= 9 ? t - 1 : t - 2;
 
+    /// <summary>The chain a stage belongs to: 1 pizza (stages 1–4), 2 fried chicken (5–8), 3 pie (9–12).</summary>
+    public static int ChainOf(int stage) => stage <= 4 ? 1 : stage <= 8 ? 2 : 3;
+
     public int GetStageSize(int type) => Store.GetInt(StoreKeys.StageSize(type));
 
     /// <summary>The shop's name on its button: each chain counts its own shops from 1.</summary>
@@ -144,7 +147,8 @@ public sealed class StageChangeManager : Component
         if (hub.money < price) return;
         AdoptOldCount();
         hub.SubMoney(price);
-        var (chain, prefix) = stage <= 4 ? (1, "111stage == ") : stage <= 8 ? (2, "222stage == ") : (3, "333stage == ");
+        int chain = ChainOf(stage);
+        string prefix = chain switch { 1 => "111stage == ", 2 => "222stage == ", _ => "333stage == " };
         int count = GetStageSize(chain) + 1;
         Store.SetInt(StoreKeys.StageSize(chain), count);
         Engine.Log.Info(prefix + count);

@@ -167,6 +167,9 @@ public sealed class StageBuildContext(Engine engine, StageLayout layout, StageBu
     public Node Points => groups.Points;
     public Groups Parents => groups;
 
+    /// <summary>The looks of the shop's chain, which its furniture, walls and floors are built in.</summary>
+    public ShopLook Look { get; } = ShopLook.OfStage(layout.stage);
+
     /// <summary>What each id built, as far as the build has come.</summary>
     public IReadOnlyDictionary<string, object> Built => _built;
 

@@ -25,56 +25,24 @@ public static class Items
         return o;
     });
 
-    /// <summary>
-    /// The product of a machine of kind <paramref name="type"/>: a box (pizza), a bucket (chicken) or a pie dish,
-    /// with one child per menu model (a coloured topping or sticker) and, last, the gold seal of a special menu.
-    /// </summary>
+    /// <summary>The product of a machine of kind <paramref name="type"/>, in its chain's model (a pizza, fried chicken, a pie).</summary>
     public static Prefab Product(int type) => new(PoolKeys.Item(type), e =>
     {
         var key = PoolKeys.Item(type);
         var o = Kit.Obj(e, key, tag: "MainStack");
         o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 4 * type });
-        switch (type)
-        {
-            case 1:
-                Kit.Mesh(o, MeshShape.Box, new Vector3(0.52f, 0.34f, 0.52f), "box", new Vector3(0, 0.17f, 0));
-                AddModels(o, ["tomato", "basil", "cheese", "berry"], (node, mat) => Kit.Part(node, "topping", MeshShape.Cylinder, new Vector3(0.36f, 0.03f, 0.36f), mat, new Vector3(0, 0.355f, 0)));
-                break;
-            case 2:
-                Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.42f, 0.34f, 0.42f), "apron", new Vector3(0, 0.17f, 0));
-                AddModels(o, ["oven_red", "chicken", "fire", "basil"], (node, mat) => Kit.Part(node, "band", MeshShape.Cylinder, new Vector3(0.43f, 0.08f, 0.43f), mat, new Vector3(0, 0.22f, 0)));
-                break;
-            default:
-                Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.50f, 0.16f, 0.50f), "pie", new Vector3(0, 0.08f, 0));
-                AddModels(o, ["berry", "tomato", "cheese", "basil"], (node, mat) => Kit.Part(node, "filling", MeshShape.Cylinder, new Vector3(0.36f, 0.03f, 0.36f), mat, new Vector3(0, 0.17f, 0)));
-                break;
-        }
+        ShopLook.OfFood(type).Product(o);
         return o;
     });
 
-    private static void AddModels(SceneObject o, string[] materials, Func<Node, string, SceneObject> part)
-    {
-        for (int i = 0; i < materials.Length; i++)
-        {
-            var model = Kit.Obj(o.Engine, "model" + i, o.Node);
-            part(model.Node, materials[i]);
-        }
-        var seal = Kit.Obj(o.Engine, "special", o.Node);
-        Kit.Part(seal.Node, "seal", MeshShape.Cylinder, new Vector3(0.14f, 0.04f, 0.14f), "gold", new Vector3(0.16f, 0.38f, -0.16f));
-    }
-
-    /// <summary>The closed box a packing machine of kind <paramref name="type"/> makes: kraft cardboard with a coloured band.</summary>
+    /// <summary>The closed box a packing machine of kind <paramref name="type"/> makes, in its chain's model.</summary>
     public static Prefab PackedBox(int type) => new(PoolKeys.Packing(type), e =>
     {
         var key = PoolKeys.Packing(type);
         var o = Kit.Obj(e, key, tag: "MainStack");
         o.AddComponent(new StackObject { stackObjectKey = key, type = type, price = 10 * type });
         // As tall as a column slot of its kind, so a pile of boxes stands without gaps or overlaps.
-        float h = StackPlacement.Column(1, type).Y - 0.04f;
-        Kit.Mesh(o, MeshShape.Box, new Vector3(0.6f, h, 0.45f), "box", new Vector3(0, h / 2, 0));
-        string band = type switch { 2 => "oven_red", 3 => "berry", _ => "tomato" };
-        Kit.Part(o.Node, "Band", MeshShape.Box, new Vector3(0.62f, h + 0.02f, 0.12f), band, new Vector3(0, h / 2, 0));
-        Kit.Part(o.Node, "Handle", MeshShape.Box, new Vector3(0.3f, 0.05f, 0.05f), "wood_dark", new Vector3(0, h + 0.03f, 0));
+        ShopLook.OfFood(type).Box(o, StackPlacement.Column(1, type).Y - 0.04f);
         return o;
     });
 
@@ -83,8 +51,10 @@ public static class Items
     {
         var o = Kit.Obj(e, PoolKeys.Side, tag: "SideStack");
         o.AddComponent(new StackObject { stackObjectKey = PoolKeys.Side, price = 2 });
-        Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.22f, 0.34f, 0.22f), "oven_red", new Vector3(0, 0.17f, 0));
-        Kit.Part(o.Node, "straw", MeshShape.Cylinder, new Vector3(0.04f, 0.2f, 0.04f), "apron", new Vector3(0.04f, 0.42f, 0));
+        Kit.Mesh(o, MeshShape.Cylinder, new Vector3(0.22f, 0.3f, 0.22f), "oven_red", new Vector3(0, 0.15f, 0));
+        Kit.Part(o.Node, "band", MeshShape.Cylinder, new Vector3(0.23f, 0.06f, 0.23f), "apron", new Vector3(0, 0.17f, 0));
+        Kit.Part(o.Node, "lid", MeshShape.Cylinder, new Vector3(0.25f, 0.04f, 0.25f), "apron", new Vector3(0, 0.32f, 0));
+        Kit.Part(o.Node, "straw", MeshShape.Cylinder, new Vector3(0.04f, 0.2f, 0.04f), "rail", new Vector3(0.04f, 0.42f, 0));
         return o;
     });
 

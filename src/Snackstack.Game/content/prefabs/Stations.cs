@@ -11,17 +11,16 @@ public static class Stations
     /// top, seats with the seated figures, the coin pile beside it, the staff's point, the order count, the
     /// bored bubble and the two-star patience display.
     /// </summary>
-    public static TableManager Table(Engine e, Node parent, TableEntry t)
+    public static TableManager Table(Engine e, Node parent, TableEntry t, ShopLook? shop = null)
     {
+        shop ??= ShopLook.Pizza;
         var o = Kit.Obj(e, t.id ?? "Table", parent, t.position, tag: "Table");
         Kit.Turn(o, t.yaw);
         Kit.Zone(o, new Vector3(3.0f, 2, 3.0f), new Vector3(0, 1, 0));
         Kit.Solid(o, new Vector3(1.5f, 1, 1.5f));
 
         var look = Kit.Obj(e, "Look", o.Node);
-        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(1.6f, 0.12f, 1.6f), t.RV_Table ? "gold" : "tablecloth", new Vector3(0, 0.78f, 0));
-        Kit.Part(look.Node, "Leg", MeshShape.Cylinder, new Vector3(0.22f, 0.72f, 0.22f), "wood_dark", new Vector3(0, 0.36f, 0));
-        Kit.Part(look.Node, "Foot", MeshShape.Cylinder, new Vector3(0.8f, 0.06f, 0.8f), "wood_dark", new Vector3(0, 0.03f, 0));
+        shop.Table(look.Node, t.RV_Table);
 
         var seatPlaces = SeatPlaces(t.seats);
         var tableMan = Kit.Obj(e, "Guests", o.Node);
@@ -31,8 +30,7 @@ public static class Stations
             var (at, yaw) = seatPlaces[i];
             var chair = Kit.Obj(e, "Chair" + i, look.Node, at);
             Kit.Turn(chair, yaw);
-            Kit.Mesh(chair, MeshShape.Box, new Vector3(0.55f, 0.1f, 0.55f), Palette.chair, new Vector3(0, 0.45f, 0));
-            Kit.Part(chair.Node, "Back", MeshShape.Box, new Vector3(0.55f, 0.6f, 0.08f), Palette.chair, new Vector3(0, 0.75f, -0.26f));
+            shop.Chair(chair.Node);
             anims.Add(Figures.Seated(tableMan.Node, "Guest" + i, at + new Vector3(0, 0.05f, 0), yaw, i + t.seats));
         }
         tableMan.SetActive(false);
@@ -123,7 +121,7 @@ public static class Stations
 
     /// <summary>
     /// An oven: the machine body with its lid, the pickup counter in front with its zone and pile anchor,
-    /// the "满" marker and the fever flames.
+    /// the "满" marker and the fever flames. Its food kind picks the model: a brick oven, a fryer, a pie oven.
     /// </summary>
     public static StackObjectCreator Oven(Engine e, Node parent, MachineEntry m, TableManager? feverTable)
     {
@@ -131,17 +129,13 @@ public static class Stations
         Kit.Turn(o, m.yaw);
         Kit.Solid(o, new Vector3(1.9f, 1.5f, 1.5f));
 
-        string body = m.type switch { 2 => "metal", 3 => "wood", _ => "oven_red" };
+        var model = ShopLook.OfFood(m.type);
         var look = Kit.Obj(e, "Look", o.Node);
-        Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.8f, 1.3f, 1.4f), body, new Vector3(0, 0.65f, 0));
-        Kit.Part(look.Node, "Window", MeshShape.Box, new Vector3(1.1f, 0.5f, 0.05f), "fire", new Vector3(0, 0.7f, 0.71f));
-        Kit.Part(look.Node, "Chimney", MeshShape.Cylinder, new Vector3(0.3f, 0.6f, 0.3f), "metal_dark", new Vector3(0.5f, 1.6f, -0.3f));
-        var coverHinge = Kit.Obj(e, "Cover", look.Node, new Vector3(0, 1.3f, -0.5f));
-        Kit.Part(coverHinge.Node, "Lid", MeshShape.Box, new Vector3(1.0f, 0.08f, 0.9f), "metal_dark", new Vector3(0, 0.04f, 0.45f));
+        var coverHinge = model.Machine(look.Node);
 
         var pileObj = Kit.Obj(e, "Pile", o.Node, new Vector3(0, 0, 1.55f));
         Kit.Zone(pileObj, new Vector3(2.4f, 2, 1.8f), new Vector3(0, 1, 0.4f));
-        Kit.Part(pileObj.Node, "Counter", MeshShape.Box, new Vector3(1.4f, 0.5f, 0.8f), "wood", new Vector3(0, 0.25f, 0));
+        model.MachineCounter(pileObj.Node);
         var stackPoint = Kit.Obj(e, "StackPoint", pileObj.Node, new Vector3(-0.27f, 0.5f, 0));
         // Pile slots are laid out on a scaled anchor: two columns side by side, one item high per row.
         stackPoint.Node.LocalScale = new Vector3(0.98f, 0.133f, 1f);
@@ -162,7 +156,7 @@ public static class Stations
         return o.AddComponent(new StackObjectCreator
         {
             tableManager = pile, stackPoint = stackPoint.Node, type = m.type, targetTable = feverTable, RV_Timer = m.RV_Timer,
-            fever_FX = fever, ui_MaxCheck = markerObj, _cover = coverHinge.Node,
+            fever_FX = fever, ui_MaxCheck = markerObj, _cover = coverHinge,
         });
     }
 
@@ -173,14 +167,15 @@ public static class Stations
     /// </summary>
     public static PackingStackCreator Packer(Engine e, Node parent, PackingEntry k)
     {
+        var worktop = ShopLook.OfFood(k.type).Worktop;
         var o = Kit.Obj(e, k.id ?? "Packer", parent, k.position, tag: "PackingCreator");
         Kit.Turn(o, k.yaw);
         Kit.Zone(o, new Vector3(2.8f, 2, 2.6f), new Vector3(-0.4f, 1, 0.7f));
         Kit.Solid(o, new Vector3(2.6f, 1, 1.1f));
 
         var look = Kit.Obj(e, "Look", o.Node);
-        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), "wood", new Vector3(0, 0.84f, 0));
-        Kit.Part(look.Node, "Front", MeshShape.Box, new Vector3(2.5f, 0.78f, 1.0f), "metal", new Vector3(0, 0.39f, 0));
+        Kit.Part(look.Node, "Top", MeshShape.Box, new Vector3(2.6f, 0.12f, 1.1f), worktop.Top, new Vector3(0, 0.84f, 0));
+        Kit.Part(look.Node, "Front", MeshShape.Box, new Vector3(2.5f, 0.78f, 1.0f), worktop.Front, new Vector3(0, 0.39f, 0));
         Kit.Part(look.Node, "Tape", MeshShape.Cylinder, new Vector3(0.22f, 0.1f, 0.22f), "tomato", new Vector3(0.9f, 0.95f, -0.3f));
 
         var packer = Kit.Obj(e, "Packer", o.Node, new Vector3(0.15f, 0, -0.95f));
@@ -198,7 +193,7 @@ public static class Stations
         var input = Kit.Obj(e, "StackPlace", o.Node, new Vector3(-0.9f * side, 0.9f, 0.1f));
 
         var output = Kit.Obj(e, "PackingStackPlace", o.Node, new Vector3(2.1f * side, 0.5f, 0));
-        Kit.Part(output.Node, "Counter", MeshShape.Box, new Vector3(1.0f, 0.5f, 0.9f), "wood", new Vector3(0, -0.25f, 0));
+        Kit.Part(output.Node, "Counter", MeshShape.Box, new Vector3(1.0f, 0.5f, 0.9f), worktop.Top, new Vector3(0, -0.25f, 0));
         Kit.Zone(output, new Vector3(1.6f, 2, 2.2f), new Vector3(0, 0.5f, 0.5f));
         output.AddComponent<ObjectTableManager>();
         var counterSize = new Vector3(1.0f, 1, 0.9f);
@@ -258,16 +253,17 @@ public static class Stations
         });
     }
 
-    /// <summary>A side-menu machine: a drinks dispenser with its output spot in front and its coin pile beside it.</summary>
-    public static SideObjectStackCreator SideMachine(Engine e, Node parent, SideMachineEntry d)
+    /// <summary>A side-menu machine: a drinks dispenser in the shop's accent, its output spot in front and its coin pile beside it.</summary>
+    public static SideObjectStackCreator SideMachine(Engine e, Node parent, SideMachineEntry d, ShopLook? shop = null)
     {
+        var accent = (shop ?? ShopLook.Pizza).Worktop.Accent;
         var o = Kit.Obj(e, d.id ?? "SideMachine", parent, d.position, tag: "SideCreator");
         Kit.Turn(o, d.yaw);
         Kit.Zone(o, new Vector3(2.6f, 2, 2.6f), new Vector3(0, 1, 0.9f));
         Kit.Solid(o, new Vector3(1.2f, 1.6f, 1.0f));
         var look = Kit.Obj(e, "Look", o.Node);
         Kit.Part(look.Node, "Body", MeshShape.Box, new Vector3(1.2f, 1.6f, 1.0f), "metal", new Vector3(0, 0.8f, 0));
-        Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), "oven_red", new Vector3(0, 1.1f, 0.51f));
+        Kit.Part(look.Node, "Panel", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.05f), accent, new Vector3(0, 1.1f, 0.51f));
         Kit.Part(look.Node, "Tray", MeshShape.Box, new Vector3(0.9f, 0.06f, 0.4f), "metal_dark", new Vector3(0, 0.55f, 0.65f));
         var output = Kit.Obj(e, "StackPoint", o.Node, new Vector3(0, 0.58f, 0.65f));
 

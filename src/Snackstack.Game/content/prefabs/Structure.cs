@@ -6,67 +6,37 @@ namespace Snackstack.Game;
 /// <summary>Floors, walls, doors, the exit, the tutorial's barrier and arrow, the guest station and decor.</summary>
 public static class Structure
 {
-    public static SceneObject Floor(Engine e, Node parent, FloorEntry f)
+    /// <summary>A floor piece; a shop floor carries its chain's boards or tiles.</summary>
+    public static SceneObject Floor(Engine e, Node parent, FloorEntry f, ShopLook? shop = null)
     {
         bool walkable = f.look != FloorLook.Ground;
         var o = Kit.Obj(e, f.id ?? "Floor", parent, f.position, layer: walkable ? Layers.Floor : Layers.Default);
         Kit.Turn(o, f.yaw);
         string material = f.look switch { FloorLook.Floor => Palette.poor_Playboard, FloorLook.Path => Palette.poor_Flat, _ => "grass" };
         Kit.Mesh(o, MeshShape.Box, f.size, material, new Vector3(0, -f.size.Y / 2, 0));
+        if (f.look == FloorLook.Floor) (shop ?? ShopLook.Pizza).Floor(o.Node, f.size);
         return o;
     }
 
-    public static SceneObject Wall(Engine e, Node parent, WallEntry w)
+    /// <summary>A wall segment; a full wall wears its chain's trims.</summary>
+    public static SceneObject Wall(Engine e, Node parent, WallEntry w, ShopLook? shop = null)
     {
         var o = Kit.Obj(e, w.id ?? "Wall", parent, w.position);
         Kit.Turn(o, w.yaw);
         string material = w.look switch { WallLook.WallLine => Palette.wall_line, WallLook.Counter => "wood", _ => Palette.wall };
         Kit.Mesh(o, MeshShape.Box, w.size, material, new Vector3(0, w.size.Y / 2, 0));
-        if (w.look == WallLook.Wall)
-            Kit.Part(o.Node, "Trim", MeshShape.Box, new Vector3(w.size.X + 0.02f, 0.25f, w.size.Z + 0.02f), Palette.wall_line, new Vector3(0, 0.125f, 0));
+        if (w.look == WallLook.Wall) (shop ?? ShopLook.Pizza).Wall(o.Node, w.size);
         Kit.Solid(o, w.size);
         return o;
     }
 
-    /// <summary>Something figures cannot walk through: carved from the walkable area and pushing the player out.</summary>
+    /// <summary>A piece of decor (its model in <see cref="Decor"/>); an obstacle carves its footprint from the walkable area.</summary>
     public static SceneObject Decor(Engine e, Node parent, DecorEntry d)
     {
         var o = Kit.Obj(e, d.id ?? ClosedSetConverter<DecorLook>.NameOf(d.look), parent, d.position);
         Kit.Turn(o, d.yaw);
         o.Node.LocalScale = new Vector3(d.scale);
-        Vector3 footprint;
-        switch (d.look)
-        {
-            case DecorLook.Plant:
-                Kit.Part(o.Node, "Pot", MeshShape.Cylinder, new Vector3(0.6f, 0.5f, 0.6f), "pot", new Vector3(0, 0.25f, 0));
-                Kit.Part(o.Node, "Leaves", MeshShape.Sphere, new Vector3(0.9f, 1.0f, 0.9f), "plant", new Vector3(0, 1.0f, 0));
-                footprint = new Vector3(0.7f, 1.5f, 0.7f);
-                break;
-            case DecorLook.Crate:
-                Kit.Part(o.Node, "Crate", MeshShape.Box, new Vector3(0.9f, 0.7f, 0.9f), "wood", new Vector3(0, 0.35f, 0));
-                footprint = new Vector3(0.9f, 0.7f, 0.9f);
-                break;
-            case DecorLook.Counter:
-                Kit.Part(o.Node, "Counter", MeshShape.Box, new Vector3(3f, 1f, 1f), "wood", new Vector3(0, 0.5f, 0));
-                Kit.Part(o.Node, "Top", MeshShape.Box, new Vector3(3.1f, 0.1f, 1.1f), "wood_dark", new Vector3(0, 1.05f, 0));
-                footprint = new Vector3(3f, 1f, 1f);
-                break;
-            case DecorLook.Lamp:
-                Kit.Part(o.Node, "Pole", MeshShape.Cylinder, new Vector3(0.12f, 2.2f, 0.12f), "metal_dark", new Vector3(0, 1.1f, 0));
-                Kit.Part(o.Node, "Shade", MeshShape.Cone, new Vector3(0.6f, 0.4f, 0.6f), "cheese", new Vector3(0, 2.3f, 0));
-                footprint = new Vector3(0.4f, 2f, 0.4f);
-                break;
-            case DecorLook.Bench:
-                Kit.Part(o.Node, "Seat", MeshShape.Box, new Vector3(2f, 0.12f, 0.6f), "wood", new Vector3(0, 0.45f, 0));
-                Kit.Part(o.Node, "Base", MeshShape.Box, new Vector3(1.8f, 0.4f, 0.4f), "wood_dark", new Vector3(0, 0.2f, 0));
-                footprint = new Vector3(2f, 0.6f, 0.6f);
-                break;
-            default:
-                Kit.Part(o.Node, "Sign", MeshShape.Box, new Vector3(2f, 1f, 0.15f), Palette.wall_line, new Vector3(0, 2.2f, 0));
-                Kit.Part(o.Node, "Post", MeshShape.Cylinder, new Vector3(0.12f, 1.8f, 0.12f), "metal_dark", new Vector3(0, 0.9f, 0));
-                footprint = new Vector3(0.3f, 1.8f, 0.3f);
-                break;
-        }
+        var footprint = Game.Decor.Build(o.Node, d.look);
         if (d.obstacle) Kit.Solid(o, footprint);
         return o;
     }

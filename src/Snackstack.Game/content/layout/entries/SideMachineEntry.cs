@@ -6,5 +6,5 @@ public sealed class SideMachineEntry : StageEntry
 {
     public bool SideMenuType { get; init; } = true;
 
-    public override object? Build(StageBuildContext c) => Stations.SideMachine(c.Engine, c.Machines, this);
+    public override object? Build(StageBuildContext c) => Stations.SideMachine(c.Engine, c.Machines, this, c.Look);
 }

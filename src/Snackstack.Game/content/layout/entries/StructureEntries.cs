@@ -33,6 +33,16 @@ public enum DecorLook
     [JsonStringEnumMemberName("counter")] Counter,
     [JsonStringEnumMemberName("lamp")] Lamp,
     [JsonStringEnumMemberName("bench")] Bench,
+    // A pizza shop's.
+    [JsonStringEnumMemberName("flour_sack")] FlourSack,
+    [JsonStringEnumMemberName("wood_pile")] WoodPile,
+    // A fried-chicken shop's.
+    [JsonStringEnumMemberName("neon_sign")] NeonSign,
+    [JsonStringEnumMemberName("menu_board")] MenuBoard,
+    [JsonStringEnumMemberName("takeaway_counter")] TakeawayCounter,
+    // A pie shop's.
+    [JsonStringEnumMemberName("cake_stand")] CakeStand,
+    [JsonStringEnumMemberName("flower_box")] FlowerBox,
 }
 
 /// <summary>A walkable floor piece (on the floor layer, in the floor material).</summary>
@@ -47,7 +57,7 @@ public sealed class FloorEntry : StageEntry
         if (size.X <= 0 || size.Z <= 0) yield return c.Problem(this, "size", "a floor needs a positive width and depth");
     }
 
-    public override object? Build(StageBuildContext c) => Game.Structure.Floor(c.Engine, c.Structure, this);
+    public override object? Build(StageBuildContext c) => Game.Structure.Floor(c.Engine, c.Structure, this, c.Look);
 }
 
 /// <summary>A wall segment: an obstacle for walking figures.</summary>
@@ -57,7 +67,7 @@ public sealed class WallEntry : StageEntry
     public Vector3 size { get; init; } = new(1, 2.5f, 1);
     public WallLook look { get; init; } = WallLook.Wall;
 
-    public override object? Build(StageBuildContext c) => Game.Structure.Wall(c.Engine, c.Structure, this);
+    public override object? Build(StageBuildContext c) => Game.Structure.Wall(c.Engine, c.Structure, this, c.Look);
 }
 
 /// <summary>A piece of furniture or a plant, for looks; optionally an obstacle.</summary>

@@ -34,5 +34,5 @@ public sealed class TableEntry : StageEntry
                 yield return p;
     }
 
-    public override object? Build(StageBuildContext c) => PadEntry.With(Stations.Table(c.Engine, c.Tables, this), pad);
+    public override object? Build(StageBuildContext c) => PadEntry.With(Stations.Table(c.Engine, c.Tables, this, c.Look), pad);
 }
