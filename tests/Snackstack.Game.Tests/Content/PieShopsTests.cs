@@ -6,7 +6,7 @@ namespace Snackstack.Game.Tests.Content;
 /// <summary>The pie shops' own floor plans: clean by the stage checks, every station kind in them, and playable.</summary>
 public class PieShopsTests
 {
-    public static TheoryData<int> PieShops => new() { 9, 10 };
+    public static TheoryData<int> PieShops => new() { 9, 10, 11 };
 
     private static StageLayout Shipped(int stage)
     {
