@@ -17,6 +17,7 @@ public static class FranchiseFigures
             ["moneyUnlocksLeft"] = row.MoneyUnlocksLeft,
             ["padsLeft"] = row.PadsLeft,
             ["guestsServed"] = row.GuestsServed,
+            ["longestStallSeconds"] = Math.Round(row.LongestStallSeconds, 1),
         }).ToArray()));
         yield return new("franchiseCompletedAt", Seconds(record.FranchiseCompletedAt));
         yield return new("longestStallSeconds", Math.Round(record.LongestStallSeconds, 1));

@@ -29,6 +29,8 @@ public sealed class RunRecorder : Component
         public int? MoneyUnlocksLeft { get; set; }
         public int? PadsLeft { get; set; }
         public long GuestsServed { get; set; }
+        /// <summary>The longest stretch in this shop, unfinished, in which the money bought nothing.</summary>
+        public double LongestStallSeconds { get; set; }
     }
 
     public const string UnlockKind = "unlock", PadKind = "pad", UpgradeKind = "upgrade", ShopKind = "shop";
@@ -61,6 +63,7 @@ public sealed class RunRecorder : Component
     private readonly int[] _chains = new int[4];
     private long _guestsSeen;
     private double? _stallFrom, _waitFrom;
+    private int _stallStage;
     private double _longestStall, _longestWait;
     private int _frontier = 1; // the shop bought last: its completion starts the wait for the next
 
@@ -98,6 +101,11 @@ public sealed class RunRecorder : Component
     public void Finish()
     {
         if (_hub is { IsDestroyed: false } hub) Look(hub, Time.Time);
+        if (_stallFrom is { } from)
+        {
+            var row = Row(_stallStage);
+            row.LongestStallSeconds = Math.Max(row.LongestStallSeconds, Time.Time - from);
+        }
     }
 
     private void Arrive(MainSystem hub, double now)
@@ -150,8 +158,12 @@ public sealed class RunRecorder : Component
             if (stage == _frontier && ShopState.OwnedStages(Engine.Settings).Count() < StageChangeManager.StageCount) _waitFrom ??= now;
             if (_shops.Count(r => r.CompletedAt != null) == StageChangeManager.StageCount) FranchiseCompletedAt = now;
         }
-        if (complete || ShopState.CanBuySomething(hub)) EndStall(now);
-        else _stallFrom ??= now;
+        if (complete || ShopState.CanBuySomething(hub) || (_stallFrom != null && _stallStage != stage)) EndStall(now);
+        if (!complete && !ShopState.CanBuySomething(hub) && _stallFrom == null)
+        {
+            _stallFrom = now;
+            _stallStage = stage;
+        }
     }
 
     /// <summary>A chain's stored count went up: its next shop was bought.</summary>
@@ -175,7 +187,12 @@ public sealed class RunRecorder : Component
 
     private void EndStall(double now)
     {
-        if (_stallFrom is { } from) _longestStall = Math.Max(_longestStall, now - from);
+        if (_stallFrom is { } from)
+        {
+            _longestStall = Math.Max(_longestStall, now - from);
+            var row = Row(_stallStage);
+            row.LongestStallSeconds = Math.Max(row.LongestStallSeconds, now - from);
+        }
         _stallFrom = null;
     }
 
