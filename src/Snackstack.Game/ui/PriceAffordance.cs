@@ -4,14 +4,14 @@ namespace Snackstack.Game;
 
 /// <summary>
 /// Lets a price button say whether the money pays for it: while it does not, the price turns red, the
-/// button's face greys and an optional cover shows. The button stays tappable, so a tap can still say why
+/// button's face turns to the grey button and an optional cover shows. The button stays tappable, so a tap can still say why
 /// nothing happened. The money is compared each frame, but the look is written only when the answer
 /// changes, so a steady frame costs one comparison and no text.
 /// </summary>
 public sealed class PriceAffordance : Component
 {
-    public static readonly Color ShortText = new(1f, 0.32f, 0.27f);
-    public static readonly Color ShortFace = new(0.6f, 0.6f, 0.6f);
+    public static readonly Color ShortText = new(0.86f, 0.12f, 0.1f);
+    public const string ShortFace = "btn_grey";
 
     public Label? label;
     public Image? face;
@@ -20,6 +20,7 @@ public sealed class PriceAffordance : Component
     /// <summary>The price label's colour while the money is enough.</summary>
     public Color labelColor = Color.White;
 
+    private string? _faceSprite;
     private double _price;
     private State _shown = State.Unknown;
 
@@ -43,7 +44,7 @@ public sealed class PriceAffordance : Component
         Enabled = false;
         _shown = State.Unknown;
         if (label != null) label.Color = labelColor;
-        if (face != null) face.Color = Color.White;
+        ShowFace(true);
         shortCover?.SetActive(false);
     }
 
@@ -70,7 +71,14 @@ public sealed class PriceAffordance : Component
         _shown = now;
         bool enough = now == State.Enough;
         if (label != null) label.Color = enough ? labelColor : ShortText;
-        if (face != null) face.Color = enough ? Color.White : ShortFace;
+        ShowFace(enough);
         shortCover?.SetActive(!enough);
+    }
+
+    private void ShowFace(bool enough)
+    {
+        if (face == null) return;
+        if (face.Sprite != ShortFace) _faceSprite = face.Sprite;
+        face.Sprite = enough ? _faceSprite : ShortFace;
     }
 }

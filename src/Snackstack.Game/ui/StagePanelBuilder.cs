@@ -78,7 +78,8 @@ public static class StagePanelBuilder
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
         var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(200, 56), "", 44, Color.White, bold: true);
         var moneyClosed = Widget(e, "MoneyClosed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
+        // A light veil: the red price under it must stay readable.
+        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.12f), RaycastTarget = false });
 
         var closed = Widget(e, "Closed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         closed.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
