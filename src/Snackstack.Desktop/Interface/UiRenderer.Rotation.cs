@@ -12,28 +12,13 @@ namespace Snackstack.Desktop.Interface;
 /// </summary>
 public sealed partial class UiRenderer
 {
-    /// <summary>A 2D turn-and-shift: window = R(Angle) × p + Shift.</summary>
-    private readonly record struct Turn(float Angle, Vector2 Shift)
-    {
-        public static readonly Turn None = new(0, Vector2.Zero);
-
-        /// <summary>This turn followed by a turn of <paramref name="angle"/> about <paramref name="pivot"/>.</summary>
-        public Turn Then(float angle, Vector2 pivot) => new(Angle + angle, Rotate(Shift - pivot, angle) + pivot);
-
-        public static Vector2 Rotate(Vector2 v, float angle)
-        {
-            var (sin, cos) = MathF.SinCos(angle);
-            return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-        }
-    }
-
     /// <summary>Below this a node counts as upright (radians).</summary>
     private const float UprightAngle = 1e-4f;
 
     /// <summary>The turn to draw a widget with; false when it and everything above it stand upright.</summary>
-    private bool TryTurnOf(in UiDrawItem item, Mapping map, out Turn turn)
+    private bool TryTurnOf(in UiDrawItem item, Mapping map, out UiTurn turn)
     {
-        turn = Turn.None;
+        turn = UiTurn.None;
         bool any = false;
         for (var n = item.Widget.Node; n != null; n = n.Parent)
         {
@@ -69,7 +54,7 @@ public sealed partial class UiRenderer
     /// Everything drawn until <see cref="EndTurn"/> is turned: text and images alike go through rlgl, which
     /// applies the matrix to each vertex as it is given, so the batch need not be flushed.
     /// </summary>
-    private static void BeginTurn(Turn turn)
+    private static void BeginTurn(UiTurn turn)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(turn.Shift.X, turn.Shift.Y, 0);
@@ -77,4 +62,21 @@ public sealed partial class UiRenderer
     }
 
     private static void EndTurn() => Rlgl.PopMatrix();
+}
+
+/// <summary>A 2D turn-and-shift of window pixels: p ↦ R(Angle) × p + Shift, with R turning clockwise on a y-down screen.</summary>
+internal readonly record struct UiTurn(float Angle, Vector2 Shift)
+{
+    public static readonly UiTurn None = new(0, Vector2.Zero);
+
+    /// <summary>This turn followed by a turn of <paramref name="angle"/> radians about <paramref name="pivot"/>.</summary>
+    public UiTurn Then(float angle, Vector2 pivot) => new(Angle + angle, Rotate(Shift - pivot, angle) + pivot);
+
+    public Vector2 Apply(Vector2 p) => Rotate(p, Angle) + Shift;
+
+    public static Vector2 Rotate(Vector2 v, float angle)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
 }
