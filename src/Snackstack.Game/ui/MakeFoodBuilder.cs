@@ -172,7 +172,7 @@ public static class MakeFoodBuilder
         var count = Text(o.Node, "OwnCount", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(170, 50), "X0", 38, Ink, bold: true);
 
         var bottom = Widget(e, "BtnBottom", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 236), new Vector2(170, 84));
-        bottom.AddComponent(new Image { Sprite = "btn_green" });
+        var bottomFace = bottom.AddComponent(new Image { Sprite = "btn_green" });
         var btnBottom = bottom.AddComponent<Button>();
         var money = Widget(e, "MoneyUnlock", bottom.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var coin = Widget(e, "Coin", money.Node, new Vector2(0, 0.5f), Centre, new Vector2(36, 0), new Vector2(54, 54));
@@ -182,10 +182,11 @@ public static class MakeFoodBuilder
         var rv = Widget(e, "RvUnlock", frame.Node, Centre, Centre, Vector2.Zero, new Vector2(70, 70));
         VideoIcon(rv);
 
+        var affordance = o.AddComponent(new PriceAffordance { label = price, face = bottomFace, Enabled = false });
         return o.AddComponent(new MakeFoodItem
         {
             btn_Icon = btnIcon, btn_bottom = btnBottom, img_Icon = image, obj_iconMask = maskImage, txt_ownCount = count,
-            rvUnlock = rv, moneyUnlock = money, txt_money = price,
+            rvUnlock = rv, moneyUnlock = money, txt_money = price, affordance = affordance,
         });
     }
 

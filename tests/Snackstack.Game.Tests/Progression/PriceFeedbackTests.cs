@@ -86,3 +86,24 @@ public class PriceFeedbackTests
         Assert.False(f.Panel.celebration.burst.ActiveSelf);
     }
 }
+
+public class ShopPriceFeedbackTests
+{
+    [Fact]
+    public void An_ingredients_money_badge_reddens_while_the_money_is_short_and_a_locked_one_has_none()
+    {
+        using var f = Kitchen.FoodShop.Boot(reputation: 0);
+        f.Hub.money = 0;
+        f.Open();
+        var flour = f.Mat(1);
+        int price = (int)flour.config!.m_price;
+        f.Host.Step();
+        Assert.Equal(PriceAffordance.ShortText, flour.txt_money.Color);
+
+        f.Hub.AddMoney(price);
+        f.Host.Step();
+        Assert.Equal(Color.White, flour.txt_money.Color);
+        Assert.True(flour.affordance!.Affordable);
+        Assert.False(f.Mat(3).affordance!.Enabled); // locked by reputation: nothing to buy yet
+    }
+}
