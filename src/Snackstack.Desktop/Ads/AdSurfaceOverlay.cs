@@ -56,10 +56,29 @@ public sealed class AdSurfaceOverlay : IOverlay
             var r = WindowRect(s, vp);
             OverlayUi.Fill(r, Runtime.Color.FromBytes(200, 215, 235, 215));
             OverlayUi.Outline(r, 2, Runtime.Color.FromBytes(60, 90, 140));
-            float size = MathF.Min(u, r.Height * 0.45f);
-            var m = context.Text.Measure(s.Label, size);
-            context.Text.Draw(s.Label, new Vector2(r.X + r.Width / 2, r.Y + (r.Height - m.Y) / 2), size,
-                Runtime.Color.FromBytes(40, 60, 100), TextAlign.Center);
+            DrawLabel(context, s.Label, r, MathF.Min(u, r.Height * 0.45f));
+        }
+    }
+
+    /// <summary>
+    /// The surface's label inside its box: on one line when it fits, else a word to a line, and made smaller
+    /// until the widest line fits (a small push item cannot take "广告 mini_video 110×110" on one line).
+    /// </summary>
+    private static void DrawLabel(DrawContext context, string label, Rectangle r, float size)
+    {
+        const float Padding = 6, LineSpacing = 1.15f;
+        float room = MathF.Max(1, r.Width - 2 * Padding);
+        string[] lines = context.Text.Measure(label, size).X <= room ? [label] : label.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float widest = 0;
+        foreach (var line in lines) widest = MathF.Max(widest, context.Text.Measure(line, size).X);
+        if (widest > room) size *= room / widest;
+        size = MathF.Min(size, (r.Height - 2 * Padding) / (lines.Length * LineSpacing));
+        float lineHeight = size * LineSpacing;
+        float y = r.Y + (r.Height - lineHeight * lines.Length) / 2;
+        foreach (var line in lines)
+        {
+            context.Text.Draw(line, new Vector2(r.X + r.Width / 2, y), size, Runtime.Color.FromBytes(40, 60, 100), TextAlign.Center);
+            y += lineHeight;
         }
     }
 }

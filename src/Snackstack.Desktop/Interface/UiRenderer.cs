@@ -179,6 +179,8 @@ public sealed partial class UiRenderer : IDisposable
         DrawnWidgets++;
         float ppu = map.PixelsPerUnit * scale;
 
+        bool turned = TryTurnOf(item, map, out var turn);
+        if (turned) BeginTurn(turn);
         switch (widget)
         {
             case Runtime.Image image: DrawImage(image, window, tint, ppu * NodeScale(widget.Node)); break;
@@ -188,6 +190,7 @@ public sealed partial class UiRenderer : IDisposable
             case TextInput input: DrawTextInput(input, window, tint, map); break;
             case FloatingJoystick joystick when item.OnScreen: DrawJoystick(joystick, tint, ppu); break;
         }
+        if (turned) EndTurn();
     }
 
     private static bool IsUnder(Node node, Node ancestor)

@@ -28,6 +28,7 @@ internal static class IconArt
                 new("icon_music", 128, 128, "icon", c => Icon(c, Music())),
                 new("icon_music_off", 128, 128, "icon", c => Icon(c, Union(Subtract(Music(), Capsule(V(20, 20), V(108, 108), 10)), Capsule(V(24, 24), V(104, 104), 5)))),
                 new("icon_vibration", 128, 128, "icon", c => Icon(c, Vibration())),
+                new("icon_vibration_off", 128, 128, "icon", c => Icon(c, Union(Subtract(Vibration(), Capsule(V(20, 20), V(108, 108), 10)), Capsule(V(24, 24), V(104, 104), 5)))),
                 new("icon_video", 128, 128, "icon", c => Icon(c, Subtract(Rect(14, 26, 100, 76, 16), Round(Polygon(V(54, 46), V(54, 82), V(84, 64)), 3)))),
                 new("icon_lock", 128, 128, "icon", c => Icon(c, Lock())),
                 new("icon_arrow", 128, 128, "icon", c => Icon(c, Round(Polygon(V(18, 54), V(66, 54), V(66, 28), V(108, 64), V(66, 100), V(66, 74), V(18, 74)), 4))),
@@ -36,6 +37,8 @@ internal static class IconArt
                 new("icon_check", 128, 128, "icon", c => Icon(c, Union(Capsule(V(28, 66), V(52, 92), 12), Capsule(V(52, 92), V(100, 36), 12)))),
                 new("icon_home", 128, 128, "icon", c => Icon(c, Subtract(Round(Polygon(V(64, 18), V(112, 60), V(98, 60), V(98, 108), V(30, 108), V(30, 60), V(16, 60)), 3), Rect(54, 76, 20, 34, 4)))),
                 new("icon_star", 128, 128, "icon", c => Body(c, Star(V(64, 66), 54, 24, 5, 6), Hex("#fff07a"), Hex("#ffae00"), Hex("#9a5a00"))),
+                new("icon_staff", 128, 128, "icon", StaffFigure),
+                new("icon_coinbag", 128, 128, "icon", CoinBag),
             };
             for (int i = 0; i < s_badges.Length; i++)
             {
@@ -85,6 +88,35 @@ internal static class IconArt
             Capsule(V(x, 40), V(x + 8 * dir, 52), 4), Capsule(V(x + 8 * dir, 52), V(x, 64), 4),
             Capsule(V(x, 64), V(x + 8 * dir, 76), 4), Capsule(V(x + 8 * dir, 76), V(x, 88), 4));
         return Union(Subtract(phone, button), Zig(26, -1), Zig(102, 1));
+    }
+
+    /// <summary>A staff member from the chest up: cap, face and apron, as the offer of another hand.</summary>
+    private static void StaffFigure(PixelCanvas c)
+    {
+        var torso = Round(Polygon(V(24, 118), V(104, 118), V(96, 80), V(78, 70), V(50, 70), V(32, 80)), 8);
+        Body(c, torso, Hex("#7ad0ff"), Hex("#2a7cc8"), Hex("#123a66"));
+        var apron = Round(Polygon(V(48, 118), V(80, 118), V(78, 84), V(50, 84)), 3);
+        c.Fill(apron, Vertical(84, 118, Hex("#fff7ea"), Hex("#f0d9b8")));
+        var head = Circle(V(64, 48), 24);
+        Body(c, head, Hex("#ffe0c4"), Hex("#f0b088"), Hex("#7a4a2a"), gloss: 0.3f);
+        var cap = Union(Rect(38, 14, 52, 20, 10), Rect(34, 28, 60, 9, 4));
+        Body(c, cap, Style.White, Hex("#dfe5ee"), Hex("#5a6270"), outlineWidth: 3, gloss: 0);
+        c.Fill(Circle(V(55, 50), 3), Hex("#3a2414"));
+        c.Fill(Circle(V(73, 50), 3), Hex("#3a2414"));
+        c.Fill(Arc(V(64, 56), 8, 3, 0.4f, 2.7f), Hex("#b0523a"));
+    }
+
+    /// <summary>A tied sack of money with a coin on its front, as the offer of a sum.</summary>
+    private static void CoinBag(PixelCanvas c)
+    {
+        var sack = SmoothUnion(8, Ellipse(V(64, 84), 42, 36), Round(Polygon(V(50, 48), V(78, 48), V(72, 30), V(56, 30)), 3));
+        Body(c, sack, Hex("#f0cf8a"), Hex("#b9853c"), Hex("#5e3c12"));
+        var ears = Union(Round(Polygon(V(56, 32), V(40, 14), V(58, 22)), 3), Round(Polygon(V(72, 32), V(88, 14), V(70, 22)), 3));
+        Body(c, ears, Hex("#f0cf8a"), Hex("#b9853c"), Hex("#5e3c12"), outlineWidth: 3, shadow: false, gloss: 0);
+        c.Fill(Capsule(V(50, 46), V(78, 46), 5), Hex("#8a2a1a"));
+        var coin = Circle(V(64, 86), 20);
+        Body(c, coin, Hex("#fff07a"), Hex("#ffae00"), Hex("#9a5a00"), outlineWidth: 3, shadow: false);
+        c.Fill(Star(V(64, 87), 11, 5, 5, 1), Hex("#c27a00"));
     }
 
     private static Sdf Lock()

@@ -36,6 +36,15 @@ internal static class InterfaceArt
                     c.Fill(Circle(V(64, 64), 63), new Vector4(0.08f, 0.06f, 0.1f, 0.55f));
                     c.Fill(Ring(V(64, 64), 52, 20), new Vector4(1, 1, 1, 0.18f));
                 }),
+                // Rays round a bright middle: a glow whose turning shows.
+                new("burst_rays", 128, 128, "gauge", c =>
+                {
+                    var rays = new Sdf[12];
+                    for (int i = 0; i < rays.Length; i++)
+                        rays[i] = Rotate(Round(Polygon(V(64, 64), V(58, 2), V(70, 2)), 1), V(64, 64), i * MathF.PI / 6);
+                    c.Fill(Union(rays), White with { W = 0.75f });
+                    c.Fill(Circle(V(64, 64), 26), White with { W = 0.9f });
+                }),
                 new("circle", 64, 64, "shape", c => c.Fill(Circle(V(32, 32), 31), White)),
                 new("rounded", 64, 64, "shape", c => c.Fill(Rect(1, 1, 62, 62, 20), White), Border: 24),
                 new("toggle_track", 128, 64, "shape", c => c.Fill(Rect(1, 1, 126, 62, 31), White), Border: 31),

@@ -50,7 +50,8 @@ public static class StageBuilder
         hub.bonusManager = panels.Bonus;
         hub.ui_BonusMoney = panels.Bonus.Object;
         hub.rewardEvent = panels.Reward;
-        hub.RV_AddSupporter_Img = "icon_plus";
+        hub.RV_AddSupporter_Img = RewardButtonBuilder.StaffPicture;
+        hub.RV_AddMoney_Img = RewardButtonBuilder.MoneyPicture;
         var stageJump = ui.Root.FindPath("MainMenu/[StageJump]")?.Object;
         stageJump?.GetComponent<Button>()?.OnClick.AddListener(panels.StagePanel.OpenOption);
         var menu = panels.LeftMenu;

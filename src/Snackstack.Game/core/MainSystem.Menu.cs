@@ -96,7 +96,7 @@ public sealed partial class MainSystem
     public void SetRV_AddSupporter() => rewardEvent?.SetButton(RV_AddSupporter, null, "New Supporter!");
 
     /// <summary>Offers a sum of money for a video (for a control of the scene to call).</summary>
-    public void SetRV_AddMoney() => rewardEvent?.SetButton(RV_AddMoney, null, "Need Money?");
+    public void SetRV_AddMoney() => rewardEvent?.SetButton(RV_AddMoney, RV_AddMoney_Img, "Need Money?");
 
     /// <summary>Starts the periodic "New Staff!" offer, made while the player has one video staff member.</summary>
     public void RV_Hidden_Support() => StartRoutine(HiddenSupporterRoutine, HiddenSupporter());

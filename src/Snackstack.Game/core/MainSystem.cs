@@ -47,6 +47,7 @@ public sealed partial class MainSystem : Component
     public SceneObject? ui_BonusMoney;
     public SceneObject other_DirectionArrow = null!;
     public string? RV_AddSupporter_Img;
+    public string? RV_AddMoney_Img;
     public Vector3 scale_boing = new(1.15f, 1.15f, 1.15f);
 
     // Records from the data tables and the store.

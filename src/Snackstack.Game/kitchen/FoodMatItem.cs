@@ -22,6 +22,8 @@ public sealed class FoodMatItem : Component
     public SceneObject? trans_lockRateIcon;
     public Label txt_unlockRateNum = null!;
     public SceneObject? effect;
+    /// <summary>Reddens a money price the player cannot pay yet (optional).</summary>
+    public PriceAffordance? affordance;
 
     public FoodMats? config;
     public bool isUnlockStage;
@@ -64,6 +66,8 @@ public sealed class FoodMatItem : Component
             moneyUnlock.SetActive(!isRvWatch);
             txt_money.Text = f.m_price.ToString("G", CultureInfo.CurrentCulture);
         }
+        if (available && !isRvWatch) affordance?.Offer(f.m_price);
+        else affordance?.Withdraw();
         if (!string.IsNullOrEmpty(f.m_sprite)) icon.Sprite = f.m_sprite;
         if (txt_name != null) txt_name.Text = f.m_name;
         if (isRvWatch && rvUnlock.Node.Parent is { } frame && frame != rateReach.Node)

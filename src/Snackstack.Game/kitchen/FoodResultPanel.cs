@@ -14,6 +14,8 @@ public sealed class FoodResultPanel : Component
     public SceneObject bgHigh = null!;
     public SceneObject fail = null!;
     public MakeFoodPanel makeFoodPanel = null!;
+    /// <summary>The grade beside the dish: "美味" for a delicious result, "普通" for a plain one (optional).</summary>
+    public SceneObject? gradeHigh, gradeCommon;
 
     /// <summary>Degrees per second the shown glow turns, clockwise as the player sees it.</summary>
     public const float Spin = 20;
@@ -28,6 +30,8 @@ public sealed class FoodResultPanel : Component
         effectHigh.SetActive(false);
         bgCommon.SetActive(false);
         bgHigh.SetActive(false);
+        gradeHigh?.SetActive(false);
+        gradeCommon?.SetActive(false);
         if (menu == null) return;
 
         icon.Sprite = MakeFoodPanel.MenuPicture(menu);
@@ -37,6 +41,8 @@ public sealed class FoodResultPanel : Component
         bgHigh.SetActive(delicious);
         effectCommon.SetActive(!delicious);
         bgCommon.SetActive(!delicious);
+        gradeHigh?.SetActive(delicious);
+        gradeCommon?.SetActive(!delicious);
         if (delicious)
         {
             double gain = menu.m_price * Math.Pow(1.25, menuConfig.GetDeliciousFoodCount());

@@ -33,7 +33,12 @@ public sealed class GoodRateValue : Component
     /// <summary>Below 1000 a whole number; from 1000 thousands with "K", two decimals unless exact (as money is shown).</summary>
     public static string RateText(double value, CultureInfo? culture = null) => MainSystem.MoneyText(value, culture);
 
-    public void RefreashRateValue(int goodNum, int addNum, SceneObject? flyPos) => AnimPlay(goodNum, addNum, flyPos);
+    public void RefreashRateValue(int goodNum, int addNum, SceneObject? flyPos)
+    {
+        // A gain of nothing (an unlock in the first shop, whose price is 0) has no badge to fly: "+0" says nothing.
+        if (addNum == 0) return;
+        AnimPlay(goodNum, addNum, flyPos);
+    }
 
     /// <summary>A badge with what its flight needs; badges that have gone wait in <see cref="_idle"/> for the next gain.</summary>
     private sealed class Badge(GoodRateValue counter, SceneObject body)

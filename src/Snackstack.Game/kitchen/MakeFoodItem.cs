@@ -17,6 +17,8 @@ public sealed class MakeFoodItem : Component
     public SceneObject rvUnlock = null!;
     public SceneObject moneyUnlock = null!;
     public Label txt_money = null!;
+    /// <summary>Reddens a money price the player cannot pay yet (optional).</summary>
+    public PriceAffordance? affordance;
 
     public FoodMats? config;
     public bool isRvWatch;
@@ -55,6 +57,8 @@ public sealed class MakeFoodItem : Component
         rvUnlock.SetActive(isRvWatch);
         moneyUnlock.SetActive(!isRvWatch);
         txt_money.Text = ingredient.m_price.ToString("G", CultureInfo.CurrentCulture);
+        if (owned == 0 && !isRvWatch) affordance?.Offer(ingredient.m_price);
+        else affordance?.Withdraw();
         isCanSelect = owned > 0;
         // The video badge's frame shows only while a video can be watched for it.
         if (rvUnlock.Node.Parent is { } frame && frame != Node)

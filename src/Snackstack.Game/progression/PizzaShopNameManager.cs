@@ -13,6 +13,10 @@ public sealed class PizzaShopNameManager : Component
     public TextInput? inputText;
     /// <summary>Where the name is shown on the main screen (optional).</summary>
     public Label? nameLabel;
+    /// <summary>Shown under the field while it holds as many characters as it takes (optional).</summary>
+    public SceneObject? limitNote;
+
+    private Action<string>? _onTyped;
 
     /// <summary>A shop's default name: its chain's word and its number within the chain, as the stage panel counts.</summary>
     public static string DefaultName(int stage) => stage switch
@@ -38,6 +42,8 @@ public sealed class PizzaShopNameManager : Component
     {
         MendOldDefault();
         if (nameLabel != null) nameLabel.Text = CurrentName();
+        inputText?.OnValueChanged.AddListener(_onTyped ??= ShowLimit);
+        ShowLimit(inputText?.Text ?? "");
     }
 
     /// <summary>A stored name that is only the old wrong default of this shop becomes its chain's default; a typed one stays.</summary>
@@ -51,7 +57,15 @@ public sealed class PizzaShopNameManager : Component
     public void OpenOption()
     {
         if (inputText != null) inputText.Text = CurrentName();
+        ShowLimit(inputText?.Text ?? "");
         optionCanvas.SetActive(true);
+    }
+
+    /// <summary>The field stops taking characters at its limit; the note says why the typing stopped.</summary>
+    private void ShowLimit(string text)
+    {
+        if (limitNote == null || inputText == null) return;
+        limitNote.SetActive(inputText.CharacterLimit > 0 && text.Length >= inputText.CharacterLimit);
     }
 
     public void CloseOption() => optionCanvas.SetActive(false);

@@ -12,6 +12,8 @@ public sealed class StageBtnManager : Component
     public SceneObject? _moneyClosed;
     public SceneObject? _image;
     public Label? stagePrice;
+    /// <summary>Reddens the price and shows <see cref="_moneyClosed"/> while the money is short (optional).</summary>
+    public PriceAffordance? affordance;
 
     /// <summary>The price shown is the stage's stored price, written by the hub when the scene wakes.</summary>
     protected override void OnStart()
@@ -35,6 +37,21 @@ public sealed class StageBtnManager : Component
         _locked?.SetActive(false);
         _closed?.SetActive(false);
         _image?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Offers the shop for <paramref name="price"/>, its look following the money from now on; or, with no
+    /// price, withdraws the offer and the short-money cover with it.
+    /// </summary>
+    public void ShowOffer(double? price)
+    {
+        if (affordance == null)
+        {
+            if (price is { } p) _moneyClosed?.SetActive(MainSystem.inst.money < p);
+            return;
+        }
+        if (price is { } offered) affordance.Offer(offered);
+        else affordance.Withdraw();
     }
 
     public void SetName(string name)

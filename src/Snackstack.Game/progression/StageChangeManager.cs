@@ -13,6 +13,8 @@ public sealed class StageChangeManager : Component
     public SceneObject optionCanvas = null!;
     public Node stageBtns = null!;
     public List<StageBtnManager> btnManagers = new();
+    /// <summary>The burst over a shop just bought (optional).</summary>
+    public ShopCelebration? celebration;
 
     /// <summary>The number of stages, as the offline-earnings clock will count them.</summary>
     public const int StageCount = 12;
@@ -99,6 +101,7 @@ public sealed class StageChangeManager : Component
             var button = btnManagers[k];
             int stage = k + 1;
             button.ResetMethod();
+            button.ShowOffer(null);
             bool owned = k <= 3 ? k <= s1 : k <= 7 ? k <= s2 + 4 : k <= s3 + 8;
             if (!owned)
             {
@@ -126,7 +129,7 @@ public sealed class StageChangeManager : Component
         button.ResetMethod();
         button._locked?.SetActive(true);
         button.SetMethod(_buy[k] ??= () => OpenStage(stage));
-        button._moneyClosed?.SetActive(MainSystem.inst.money < Store.GetInt(StoreKeys.StagePrice(k + 1)));
+        button.ShowOffer(Store.GetInt(StoreKeys.StagePrice(k + 1)));
     }
 
     private void Travel(int stage)
@@ -144,7 +147,11 @@ public sealed class StageChangeManager : Component
         SoundsManager.Instance?.click_clickSound();
         var hub = MainSystem.inst;
         int price = Store.GetInt(StoreKeys.StagePrice(stage));
-        if (hub.money < price) return;
+        if (hub.money < price)
+        {
+            ShowTip(UiTexts.NoMoney);
+            return;
+        }
         AdoptOldCount();
         hub.SubMoney(price);
         int chain = ChainOf(stage);
@@ -154,7 +161,23 @@ public sealed class StageChangeManager : Component
         Engine.Log.Info(prefix + count);
         GameSystem.inst?.AddGoodRateNum((int)MathF.Ceiling(price / 100f));
         SetBtns();
+        Celebrate(stage);
         PublisherServices.TrackEvent("self_franchise", "unlock_franchise", stage.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A new shop is an occasion: a burst over its button, the building sound and a word.</summary>
+    private void Celebrate(int stage)
+    {
+        SoundsManager.Instance?.click_new_builingSound();
+        ShowTip(UiTexts.NewShop);
+        if (celebration == null) return;
+        foreach (var button in btnManagers)
+            if (ReturnSiblingStage(button.Node.SiblingIndex) == stage) celebration.Play(button.Node);
+    }
+
+    private void ShowTip(string text)
+    {
+        if (TipsPanel.Instance is { IsDestroyed: false } tips && tips.Engine == Engine) tips.DisPlay(text, 0.6f);
     }
 
     /// <summary>Travels to a stage scene: an interstitial first (not on Oppo), the square ad closed, the event sent.</summary>

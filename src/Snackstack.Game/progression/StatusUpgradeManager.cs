@@ -131,7 +131,13 @@ public sealed class StatusUpgradeManager : Component
 
     public void UpdateAllButtons()
     {
-        for (int i = 0; i < _priceButtons.Length; i++) _priceButtons[i].UpdateButton(i);
+        for (int i = 0; i < _priceButtons.Length; i++)
+        {
+            _priceButtons[i].UpdateButton(i);
+            // A video at the top level would give nothing: its button goes, and like any video button
+            // once hidden it stays hidden for the scene.
+            if (_priceButtons[i].IsTopLevel) _videoButtons[i].Object.SetActive(false);
+        }
     }
 
     // ---- Panels ----

@@ -20,7 +20,7 @@ public static class UpgradeBuilder
     /// <summary>Every text the panels and counters show, for the font to load up front.</summary>
     public static IEnumerable<string> Texts => [.. RowNames, "角色升级", "员工升级", "免费", UpgradeButtonManager.MaxLevelText];
 
-    private static readonly string[] RowIcons = ["icon_arrow", "icon_plus", "coin", "icon_arrow", "icon_plus", "icon_star"];
+    private static readonly string[] RowIcons = ["icon_arrow", "icon_plus", "coin", "icon_arrow", "icon_plus", RewardButtonBuilder.StaffPicture];
 
     /// <summary>
     /// The interface canvas with both panels (hidden) and the manager on it. Each row gets as many level
@@ -155,7 +155,7 @@ public static class UpgradeBuilder
         back.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.62f, 0.48f, 0.34f) });
         var bottom = Kit.Obj(e, "Btn_Bottom", btnObj.Node);
         bottom.AddComponent<RectLayout>().Stretch();
-        bottom.AddComponent(new Image { Sprite = "btn_green" });
+        var face = bottom.AddComponent(new Image { Sprite = "btn_green" });
         var coin = Widget(e, bottom.Node, "Coin", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
         var payObj = Kit.Obj(e, "Pay", btnObj.Node);
@@ -164,7 +164,8 @@ public static class UpgradeBuilder
         payRect.AnchorMax = Vector2.One;
         payRect.SizeDelta = Vector2.Zero;
         var pay = payObj.AddComponent(new Label { Text = "0", FontSize = 48, Bold = true, Color = Color.White });
-        var manager = btnObj.AddComponent(new UpgradeButtonManager { myBtn = button, pay = pay, _onBtns = marks });
+        var affordance = btnObj.AddComponent(new PriceAffordance { label = pay, face = face });
+        var manager = btnObj.AddComponent(new UpgradeButtonManager { myBtn = button, pay = pay, _onBtns = marks, affordance = affordance });
 
         // The video button: the same upgrade for watching an advert.
         var video = Widget(e, row.Node, "Video", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(190, 110), new Vector2(1, 0.5f));

@@ -15,6 +15,11 @@ public sealed class UpgradeButtonManager : Component
     public Label pay = null!;
     public double price;
     public SceneObject? Btn_Bottom;
+    /// <summary>Reddens the price while the money falls short of it (optional).</summary>
+    public PriceAffordance? affordance;
+
+    /// <summary>Whether the row's last level is bought (as the last refresh found it).</summary>
+    public bool IsTopLevel { get; private set; }
 
     protected override void OnWake() => FindBottom();
 
@@ -32,13 +37,17 @@ public sealed class UpgradeButtonManager : Component
         for (int k = 0; k < _onBtns.Count; k++) _onBtns[k].SetActive(k < level);
 
         // Marks and price list should be the same length; if content disagrees, whichever runs out first is the top.
-        if (_onBtns.Count == level || level >= list.Count)
+        IsTopLevel = _onBtns.Count == level || level >= list.Count;
+        if (IsTopLevel)
         {
             pay.Text = MaxLevelText;
             Btn_Bottom?.SetActive(false);
+            // Nothing is for sale any more, so there is no price to fall short of.
+            affordance?.Withdraw();
             return;
         }
         price = list[level];
         MainSystem.MoneySet(pay, price);
+        affordance?.SetPrice(price);
     }
 }

@@ -24,8 +24,10 @@ public static class BonusMoneyBuilder
         var coin = Widget(e, "Coin", amount.Node, new Vector2(0.5f, 0), Centre, new Vector2(-120, 70), new Vector2(110, 110));
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
         var text = Text(amount.Node, "Money", new Vector2(0.5f, 0), new Vector2(60, 70), new Vector2(300, 100), "0", 72, Ink, bold: true);
-        var take = TextButton(amount.Node, "takeBtn", "btn_yellow", "领取", new Vector2(0.5f, 1), new Vector2(-180, -80), new Vector2(320, 120));
-        var twice = TextButton(amount.Node, "doubelBtn", "btn_green", "双倍领取", new Vector2(0.5f, 1), new Vector2(180, -80), new Vector2(320, 120));
+        // The push item stands at the screen's left edge beside this panel, over its lower left corner: the
+        // buttons keep right of it (it reaches 244 units in), so it never covers one.
+        var take = TextButton(amount.Node, "takeBtn", "btn_yellow", "领取", new Vector2(0.5f, 1), new Vector2(-140, -80), new Vector2(260, 120));
+        var twice = TextButton(amount.Node, "doubelBtn", "btn_green", "双倍领取", new Vector2(0.5f, 1), new Vector2(200, -80), new Vector2(300, 120));
         var video = Widget(e, "Video", twice.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
         VideoIcon(video);
 

@@ -92,7 +92,7 @@ public static class FoodMatsBuilder
         var reach = Widget(e, "RateReach", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var count = Text(reach.Node, "OwnCount", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(200, 40), "", 28, Ink);
         var badge = Widget(e, "Badge", reach.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(170, 56));
-        badge.AddComponent(new Image { Sprite = "btn_green", RaycastTarget = false });
+        var badgeFace = badge.AddComponent(new Image { Sprite = "btn_green", RaycastTarget = false });
         var money = Widget(e, "MoneyUnlock", badge.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var coin = Widget(e, "Coin", money.Node, new Vector2(0, 0.5f), Centre, new Vector2(32, 0), new Vector2(44, 44));
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
@@ -119,10 +119,12 @@ public static class FoodMatsBuilder
         effect.AddComponent(new Image { Sprite = "gauge_ring", Color = new Color(1f, 0.85f, 0.3f), RaycastTarget = false });
         effect.SetActive(false);
 
+        var affordance = o.AddComponent(new PriceAffordance { label = price, face = badgeFace, Enabled = false });
         return o.AddComponent(new FoodMatItem
         {
             button = button, icon = icon, txt_name = name, rateReach = reach, txt_ownCount = count, rvUnlock = rv, moneyUnlock = money,
             txt_money = price, obj_lock = cover, trans_lockRateIcon = star, txt_unlockRateNum = unlockText, effect = effect,
+            affordance = affordance,
         });
     }
 

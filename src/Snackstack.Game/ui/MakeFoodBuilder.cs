@@ -172,7 +172,7 @@ public static class MakeFoodBuilder
         var count = Text(o.Node, "OwnCount", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(170, 50), "X0", 38, Ink, bold: true);
 
         var bottom = Widget(e, "BtnBottom", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 236), new Vector2(170, 84));
-        bottom.AddComponent(new Image { Sprite = "btn_green" });
+        var bottomFace = bottom.AddComponent(new Image { Sprite = "btn_green" });
         var btnBottom = bottom.AddComponent<Button>();
         var money = Widget(e, "MoneyUnlock", bottom.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         var coin = Widget(e, "Coin", money.Node, new Vector2(0, 0.5f), Centre, new Vector2(36, 0), new Vector2(54, 54));
@@ -182,10 +182,11 @@ public static class MakeFoodBuilder
         var rv = Widget(e, "RvUnlock", frame.Node, Centre, Centre, Vector2.Zero, new Vector2(70, 70));
         VideoIcon(rv);
 
+        var affordance = o.AddComponent(new PriceAffordance { label = price, face = bottomFace, Enabled = false });
         return o.AddComponent(new MakeFoodItem
         {
             btn_Icon = btnIcon, btn_bottom = btnBottom, img_Icon = image, obj_iconMask = maskImage, txt_ownCount = count,
-            rvUnlock = rv, moneyUnlock = money, txt_money = price,
+            rvUnlock = rv, moneyUnlock = money, txt_money = price, affordance = affordance,
         });
     }
 
@@ -208,19 +209,29 @@ public static class MakeFoodBuilder
         SceneObject Glow(string name, Color tint)
         {
             var glow = Widget(e, name, o.Node, new Vector2(0.5f, 0.38f), Centre, Vector2.Zero, new Vector2(460, 460));
-            glow.AddComponent(new Image { Sprite = "gauge_ring", Color = tint, RaycastTarget = false });
+            glow.AddComponent(new Image { Sprite = "burst_rays", Color = tint, RaycastTarget = false });
             return glow;
         }
         var effectCommon = Glow("EffectCommon", new Color(1f, 1f, 1f, 0.8f));
         var effectHigh = Glow("EffectHigh", new Color(1f, 0.7f, 0.1f));
         var icon = Widget(e, "Icon", o.Node, new Vector2(0.5f, 0.38f), Centre, Vector2.Zero, new Vector2(280, 280));
         var image = icon.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        // The grade sits on a pill at the dish's upper right, above the glow.
+        SceneObject Grade(string objName, string sprite, string text)
+        {
+            var pill = Widget(e, objName, o.Node, new Vector2(0.5f, 0.38f), Centre, new Vector2(215, -120), new Vector2(150, 72));
+            pill.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+            Text(pill.Node, "Text", Centre, Vector2.Zero, new Vector2(140, 64), text, 42, Color.White, bold: true);
+            return pill;
+        }
+        var gradeHigh = Grade("GradeHigh", "btn_orange", UiTexts.Delicious);
+        var gradeCommon = Grade("GradeCommon", "btn_blue", UiTexts.Plain);
         var name = Text(o.Node, "Name", new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(700, 80), "", 56, Ink, bold: true);
         var fail = Text(o.Node, "Fail", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(700, 100), "黑暗料理", 72, Ink, bold: true);
         var result = new FoodResultPanel
         {
             icon = image, name = name, effectCommon = effectCommon, effectHigh = effectHigh, bgCommon = bgCommon, bgHigh = bgHigh,
-            fail = fail.Object, makeFoodPanel = panel,
+            fail = fail.Object, makeFoodPanel = panel, gradeHigh = gradeHigh, gradeCommon = gradeCommon,
         };
         TextButton(o.Node, "btn_continue", "btn_green", "继续", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360, 130))
             .OnClick.AddListener(result.ContinueClick);

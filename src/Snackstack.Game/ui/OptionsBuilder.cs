@@ -13,7 +13,7 @@ public static class OptionsBuilder
     public const string Title = "设置";
     private static readonly (string Key, string Caption, string OnIcon, string OffIcon)[] Switches =
     [
-        ("Sound", "音效", "icon_sound", "icon_sound_off"), ("Music", "音乐", "icon_music", "icon_music_off"), ("Vibe", "震动", "icon_vibration", "icon_vibration"),
+        ("Sound", "音效", "icon_sound", "icon_sound_off"), ("Music", "音乐", "icon_music", "icon_music_off"), ("Vibe", "震动", "icon_vibration", "icon_vibration_off"),
     ];
 
     /// <summary>Every text the panel shows, for the font's glyph set.</summary>
@@ -46,22 +46,44 @@ public static class OptionsBuilder
         return mainUi.Object.AddComponent<UIControllManager>();
     }
 
-    /// <summary>One switch: a caption, and a bar whose lit face and knob (the icon and the head) show while it is on.</summary>
+    /// <summary>
+    /// One switch: a caption and a bar, with two faces over the row of which one shows: on, the row's icon
+    /// in ink and the lit bar with its knob at the far end ("…Icon" and "…Head"); off ("…Off"), the crossed
+    /// icon in grey and the knob at the near end of the grey bar.
+    /// </summary>
     private static void Switch(Node panel, (string Key, string Caption, string OnIcon, string OffIcon) s, float y)
     {
         var e = panel.Object.Engine;
-        var off = Widget(e, s.Key + "Off", panel, new Vector2(0, 0), Centre, new Vector2(130, y), new Vector2(90, 90));
-        off.AddComponent(new Image { Sprite = s.OffIcon, Color = new Color(0.55f, 0.5f, 0.45f), RaycastTarget = false });
         Text(panel, s.Key + "Caption", new Vector2(0, 0), new Vector2(290, y), new Vector2(180, 70), s.Caption, 46, Ink, bold: true);
         var bar = Widget(e, s.Key + "Bar", panel, new Vector2(1, 0), Centre, new Vector2(-200, y), new Vector2(240, 100));
         bar.AddComponent(new Image { Sprite = "btn_grey" });
         bar.AddComponent<Button>();
-        // Shown together while the switch is on: the lit bar with its icon, and the knob at the far end.
-        var icon = Widget(e, s.Key + "Icon", panel, new Vector2(1, 0), Centre, new Vector2(-200, y), new Vector2(240, 100));
-        icon.AddComponent(new Image { Sprite = "btn_green", RaycastTarget = false });
-        var glyph = Widget(e, "Glyph", icon.Node, new Vector2(0, 0.5f), Centre, new Vector2(60, 0), new Vector2(70, 70));
-        glyph.AddComponent(new Image { Sprite = s.OnIcon, RaycastTarget = false });
+
+        var off = Row(panel, s.Key + "Off", y);
+        Glyph(off.Node, "Glyph", s.OffIcon, new Vector2(0, 0.5f), new Vector2(130, 0), 90, Faded);
+        Glyph(off.Node, "BarGlyph", s.OffIcon, new Vector2(1, 0.5f), new Vector2(-140, 0), 64, new Color(1, 1, 1, 0.85f));
+        var offKnob = Widget(e, "Knob", off.Node, new Vector2(1, 0.5f), Centre, new Vector2(-270, 0), new Vector2(80, 80));
+        offKnob.AddComponent(new Image { Sprite = "circle", RaycastTarget = false });
+
+        var on = Row(panel, s.Key + "Icon", y);
+        Glyph(on.Node, "Glyph", s.OnIcon, new Vector2(0, 0.5f), new Vector2(130, 0), 90, Ink);
+        var lit = Widget(e, "Lit", on.Node, new Vector2(1, 0.5f), Centre, new Vector2(-200, 0), new Vector2(240, 100));
+        lit.AddComponent(new Image { Sprite = "btn_green", RaycastTarget = false });
+        Glyph(lit.Node, "BarGlyph", s.OnIcon, new Vector2(0, 0.5f), new Vector2(60, 0), 70, Color.White);
         var knob = Widget(e, s.Key + "Head", panel, new Vector2(1, 0), Centre, new Vector2(-130, y), new Vector2(80, 80));
         knob.AddComponent(new Image { Sprite = "circle", RaycastTarget = false });
+        off.SetActive(false);
+    }
+
+    private static readonly Color Faded = new(0.55f, 0.5f, 0.45f);
+
+    /// <summary>A holder the width of the panel around a switch's row, catching no taps.</summary>
+    private static SceneObject Row(Node panel, string name, float y) =>
+        Widget(panel.Object.Engine, name, panel, new Vector2(0, 0), new Vector2(0, 0.5f), new Vector2(0, y), new Vector2(860, 100));
+
+    private static void Glyph(Node parent, string name, string sprite, Vector2 anchor, Vector2 at, float size, Color tint)
+    {
+        var o = Widget(parent.Object.Engine, name, parent, anchor, Centre, at, new Vector2(size, size));
+        o.AddComponent(new Image { Sprite = sprite, Color = tint, RaycastTarget = false, PreserveAspect = true });
     }
 }

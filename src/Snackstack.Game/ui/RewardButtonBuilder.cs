@@ -7,6 +7,9 @@ namespace Snackstack.Game;
 /// <summary>The timed offer button under the options gear: the offer's picture in a ring that fills as it runs out.</summary>
 public static class RewardButtonBuilder
 {
+    /// <summary>The offers' pictures: what the video gives, since the button carries no words.</summary>
+    public const string StaffPicture = "icon_staff", MoneyPicture = "icon_coinbag";
+
     public static RewardEventButtonManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
@@ -16,7 +19,7 @@ public static class RewardButtonBuilder
         var button = o.AddComponent<Button>();
         var ring = Widget(e, "Gauge", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16, 16), stretch: true);
         var gauge = ring.AddComponent(new Image { Sprite = "gauge_ring", Color = new Color(1f, 0.85f, 0.3f), FillMethod = ImageFillMethod.Radial360, FillAmount = 0, RaycastTarget = false });
-        var picture = Widget(e, "Img", o.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(70, 70));
+        var picture = Widget(e, "Img", o.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(92, 92));
         var img = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var video = Widget(e, "Video", o.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(48, 48));
         VideoIcon(video);

@@ -8,6 +8,9 @@ namespace Snackstack.Game;
 public static class ShopNameBuilder
 {
     public const string Title = "店铺名称";
+
+    /// <summary>The most characters a name may have (the limit note says this number).</summary>
+    public const int NameLength = 10;
     private static readonly Color Ink = Color.FromBytes(92, 58, 34);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -27,11 +30,13 @@ public static class ShopNameBuilder
         Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(700, 80), Title, 56, Ink, bold: true);
         var field = Widget(e, "Input", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(640, 110));
         field.AddComponent(new Image { Sprite = "panel_inset" });
-        var input = field.AddComponent(new TextInput { Placeholder = "输入店名", CharacterLimit = 10 });
+        var input = field.AddComponent(new TextInput { Placeholder = "输入店名", CharacterLimit = NameLength });
+        var limit = Text(body.Node, "Limit", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(640, 50), UiTexts.NameLimit, 34, new Color(0.85f, 0.25f, 0.2f), bold: true);
+        limit.Object.SetActive(false);
         var ok = TextButton(body.Node, "btn_sure", "btn_green", "确定", new Vector2(0.5f, 1), new Vector2(-170, -90), new Vector2(280, 110));
         var cancel = TextButton(body.Node, "btn_cancel", "btn_grey", "取消", new Vector2(0.5f, 1), new Vector2(170, -90), new Vector2(280, 110));
 
-        var manager = plate.AddComponent(new PizzaShopNameManager { optionCanvas = root, inputText = input, nameLabel = label });
+        var manager = plate.AddComponent(new PizzaShopNameManager { optionCanvas = root, inputText = input, nameLabel = label, limitNote = limit.Object });
         plateButton.OnClick.AddListener(manager.OpenOption);
         ok.OnClick.AddListener(manager.SetName);
         cancel.OnClick.AddListener(manager.CloseOption);

@@ -41,12 +41,23 @@ public static class StagePanelBuilder
                 ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain], new Vector2(40 + i * 235, top + 80));
         }
 
-        var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node };
+        var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node, celebration = Burst(body.Node) };
         closeButton.OnClick.AddListener(manager.CloseOption);
         ClosedBy(root, closeButton);
         root.AddComponent(manager);
         root.SetActive(false);
         return manager;
+    }
+
+    /// <summary>The burst over a bought shop: above the buttons, catching no taps, hidden until played.</summary>
+    private static ShopCelebration Burst(Node body)
+    {
+        var e = body.Object.Engine;
+        var o = Widget(e, "Celebration", body, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        var fade = o.AddComponent(new FadeGroup { BlocksRaycasts = false, Interactable = false });
+        o.AddComponent(new Image { Sprite = "burst_rays", Color = new Color(1f, 0.84f, 0.25f), RaycastTarget = false });
+        o.SetActive(false);
+        return body.Object.AddComponent(new ShopCelebration { burst = o, fade = fade });
     }
 
     /// <summary>One shop: its picture under the buy face, the "not yet" face and the name on top.</summary>
@@ -62,12 +73,13 @@ public static class StagePanelBuilder
 
         // Over the picture, leaving the name below it clear.
         var locked = Widget(e, "Locked", o.Node, Vector2.Zero, Vector2.Zero, new Vector2(0, -32), new Vector2(0, -64), stretch: true);
-        locked.AddComponent(new Image { Sprite = "btn_yellow", RaycastTarget = false });
+        var lockedFace = locked.AddComponent(new Image { Sprite = "btn_yellow", RaycastTarget = false });
         var coin = Widget(e, "Coin", locked.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(76, 76));
         coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
         var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(200, 56), "", 44, Color.White, bold: true);
         var moneyClosed = Widget(e, "MoneyClosed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
+        // A light veil: the red price under it must stay readable.
+        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.12f), RaycastTarget = false });
 
         var closed = Widget(e, "Closed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         closed.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
@@ -80,9 +92,12 @@ public static class StagePanelBuilder
         locked.SetActive(false);
         moneyClosed.SetActive(false);
         closed.SetActive(false);
+        // Disabled until the panel offers this shop for sale.
+        var affordance = o.AddComponent(new PriceAffordance { label = price, face = lockedFace, shortCover = moneyClosed, Enabled = false });
         o.AddComponent(new StageBtnManager
         {
             _mybtn = button, _name = name, _locked = locked, _closed = closed, _moneyClosed = moneyClosed, _image = image, stagePrice = price,
+            affordance = affordance,
         });
     }
 }

@@ -14,6 +14,8 @@ public sealed class UIControllManager : Component
     public SceneObject optionCanvas = null!;
     public SceneObject? vibelate, sounds, music;
     public Node? VibePoint, soundsPoint, musicPoint;
+    /// <summary>The faces shown while a switch is off (optional; the icon and head show it on).</summary>
+    public SceneObject? vibelateOff, soundsOff, musicOff;
     public Label? txt_Mail, txt_QQ;
     public Button? closeBtn, musicBtn, soundBtn, vibelBtn, Btn_privacy, Btn_UserXy, Btn_MoreGame;
 
@@ -30,6 +32,9 @@ public sealed class UIControllManager : Component
         VibePoint = Part("VibeHead")?.Node;
         soundsPoint = Part("SoundHead")?.Node;
         musicPoint = Part("MusicHead")?.Node;
+        vibelateOff = Part("VibeOff");
+        soundsOff = Part("SoundOff");
+        musicOff = Part("MusicOff");
         txt_Mail = Part("Mail")?.GetComponent<Label>();
         txt_QQ = Part("QQ")?.GetComponent<Label>();
         closeBtn = Bind("CloseBtn", CloseOption);
@@ -68,17 +73,18 @@ public sealed class UIControllManager : Component
     /// <summary>Shows the switches as the hub's flags say, and starts or stops the music.</summary>
     public void StartUpdate()
     {
-        Show(vibelate, VibePoint, MainSystem.GetVibe());
-        Show(sounds, soundsPoint, MainSystem.GetSounds());
+        Show(vibelate, VibePoint, vibelateOff, MainSystem.GetVibe());
+        Show(sounds, soundsPoint, soundsOff, MainSystem.GetSounds());
         bool on = MainSystem.GetMusic();
-        Show(music, musicPoint, on);
+        Show(music, musicPoint, musicOff, on);
         SoundsManager.Instance?.EnableBgm(on);
     }
 
-    private static void Show(SceneObject? icon, Node? head, bool on)
+    private static void Show(SceneObject? icon, Node? head, SceneObject? offFace, bool on)
     {
         icon?.SetActive(on);
         head?.Object.SetActive(on);
+        offFace?.SetActive(!on);
     }
 
     public void OpenOption()
@@ -99,7 +105,7 @@ public sealed class UIControllManager : Component
         bool v = !MainSystem.GetVibe();
         MainSystem.SetVibe(v);
         Engine.Settings.SetInt(StoreKeys.Vibe, v ? 1 : 0);
-        Show(vibelate, VibePoint, v);
+        Show(vibelate, VibePoint, vibelateOff, v);
     }
 
     /// <summary>Sounds already playing go on; only new ones are held back.</summary>
@@ -108,7 +114,7 @@ public sealed class UIControllManager : Component
         bool s = !MainSystem.GetSounds();
         MainSystem.SetSounds(s);
         Engine.Settings.SetInt(StoreKeys.Sound, s ? 1 : 0);
-        Show(sounds, soundsPoint, s);
+        Show(sounds, soundsPoint, soundsOff, s);
     }
 
     public void MusicSet()
@@ -117,7 +123,7 @@ public sealed class UIControllManager : Component
         SoundsManager.Instance?.EnableBgm(m);
         MainSystem.SetMusic(m);
         Engine.Settings.SetInt(StoreKeys.Music, m ? 1 : 0);
-        Show(music, musicPoint, m);
+        Show(music, musicPoint, musicOff, m);
     }
 
     public void PrivacyClick() => PublisherServices.OpenPrivacyPolicy();

@@ -5,6 +5,17 @@ namespace Snackstack.Desktop.Tests.Fonts;
 public class GlyphAtlasTests
 {
     [Fact]
+    public void The_games_glyph_set_covers_every_text_of_the_interface_feedback_table()
+    {
+        using var engine = Strict.NewEngine();
+        Game.GameContent.RegisterResources(engine);
+        var set = GlyphSet.FromTexts(Game.GameContent.InterfaceTexts(engine));
+        foreach (var text in Game.UiTexts.All)
+            foreach (var rune in text.EnumerateRunes())
+                Assert.True(set.Contains(rune.Value), $"\"{text}\" needs {rune}");
+    }
+
+    [Fact]
     public void A_glyph_set_holds_ascii_punctuation_and_every_character_of_the_texts_once()
     {
         var set = GlyphSet.FromTexts(["恭喜获得 <color=yellow>+11.25</color>", "余额不足~\n第二行", "𠀋"]);

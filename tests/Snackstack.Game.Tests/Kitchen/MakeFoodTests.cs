@@ -177,6 +177,8 @@ public class MakeFoodTests
         f.Cook();
         Assert.True(f.Panel.foodResultPanel.fail.ActiveSelf);
         Assert.False(f.Panel.foodResultPanel.icon.Object.ActiveSelf);
+        Assert.False(f.Panel.foodResultPanel.gradeHigh!.ActiveSelf); // dark food has no grade
+        Assert.False(f.Panel.foodResultPanel.gradeCommon!.ActiveSelf);
         Assert.Equal(1, f.Menus.GetDrakFood(1, 4, 4));
         f.Continue();
         Assert.Equal(7, f.Owned(4)); // spent, not given back
@@ -253,6 +255,9 @@ public class MakeFoodTests
             if (menu.IsDelicious()) delicious++; else plain++;
             Assert.Equal(menu.IsDelicious(), f.Panel.foodResultPanel.bgHigh.ActiveSelf);
             Assert.Equal(!menu.IsDelicious(), f.Panel.foodResultPanel.bgCommon.ActiveSelf);
+            // The grade beside the dish says which it was.
+            Assert.Equal(menu.IsDelicious(), f.Panel.foodResultPanel.gradeHigh!.ActiveSelf);
+            Assert.Equal(!menu.IsDelicious(), f.Panel.foodResultPanel.gradeCommon!.ActiveSelf);
         }
         Assert.InRange(delicious, 1, 15);
         Assert.True(plain > delicious);

@@ -3,7 +3,7 @@ using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Progression;
 
-/// <summary>The mini shop with the stage panel, the kitchen (for reputation) and the ad layer.</summary>
+/// <summary>The mini shop with the stage panel, the tips, the kitchen (for reputation) and the ad layer.</summary>
 public sealed class StagePanelShop : ShopFixture
 {
     public const string PanelPath = "StageUI/StagePanel";
@@ -22,6 +22,7 @@ public sealed class StagePanelShop : ShopFixture
             ui.AddComponent(new Canvas { SortingOrder = 10 });
             ui.AddComponent<RectLayout>().Stretch();
             panel = StagePanelBuilder.Build(ui.Node);
+            ShellBuilder.BuildTips(ui.Node);
             hub.stageChangeManager = panel;
             new SceneObject(e, "Kitchen").AddComponent<GameSystem>();
             AdLayer.Build(e);

@@ -199,7 +199,9 @@ public class UpgradesTests
         f.Hub.money = 1_000_000;
 
         f.TapPrice(2);
-        f.TapVideo(2);
+        // Its video button is gone (a video there would give nothing); a rewarded upgrade asked for all the same does nothing.
+        Assert.False(f.Shop.Host.Find(UpgradesFixture.PanelPath(2) + "/Video").ActiveSelf);
+        f.Manager.Upgrade_PlayerPizzaPrice(true);
 
         Assert.Equal(top, f.Level(2));
         Assert.Equal(1_000_000, f.Hub.money);

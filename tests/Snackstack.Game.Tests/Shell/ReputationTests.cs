@@ -91,12 +91,15 @@ public class ReputationTests
     }
 
     [Fact]
-    public void Adding_nothing_still_plays_a_badge_reading_plus_0()
+    public void Adding_nothing_plays_no_badge_and_the_next_gain_flies_its_own()
     {
         using var shell = ShellShop.Boot(reputation: 40);
         shell.Kitchen.AddGoodRateNum(0);
+        Assert.Empty(shell.Badges()); // a "+0" would say nothing
+        Assert.Equal(40, GameSystem.GoodRateNum);
+        shell.Kitchen.AddGoodRateNum(2);
         var badge = Assert.Single(shell.Badges());
-        Assert.Equal("+0", badge.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("+2", badge.GetComponentInChildren<Label>()!.Text);
         Assert.True(badge.ActiveSelf);
     }
 

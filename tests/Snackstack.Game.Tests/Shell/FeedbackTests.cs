@@ -1,0 +1,91 @@
+using System.Numerics;
+using Snackstack.Game.Tests.Fixtures;
+using Snackstack.Runtime;
+
+namespace Snackstack.Game.Tests.Shell;
+
+/// <summary>What the interface tells a player beyond the rules: switch faces, the name's limit, the push item's place.</summary>
+public class FeedbackTests
+{
+    [Fact]
+    public void Each_switch_shows_its_off_face_exactly_while_it_is_off()
+    {
+        UIControllManager? options = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            var ui = new SceneObject(e, "OptionsUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            options = OptionsBuilder.Build(ui.Node);
+            AdLayer.Build(e);
+        }, new Dictionary<string, object> { [StoreKeys.Sound] = 1, [StoreKeys.Music] = 0, [StoreKeys.Vibe] = 1 });
+        var o = options!;
+        var rows = new (SceneObject? Off, SceneObject? On, Action Toggle)[]
+        {
+            (o.soundsOff, o.sounds, o.SoundsSet), (o.musicOff, o.music, o.MusicSet), (o.vibelateOff, o.vibelate, o.VibelateSet),
+        };
+        bool[] stored = [true, false, true];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (off, on, toggle) = rows[i];
+            Assert.Equal(!stored[i], off!.ActiveSelf);
+            Assert.Equal(stored[i], on!.ActiveSelf);
+            toggle();
+            Assert.Equal(stored[i], off.ActiveSelf);
+            Assert.Equal(!stored[i], on.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("阿福小吃", false)]
+    [InlineData("一二三四五六七八九", false)]
+    [InlineData("一二三四五六七八九十", true)]
+    [InlineData("一二三四五六七八九十多", true)] // cut to ten
+    public void The_name_field_says_when_it_is_full(string typed, bool full)
+    {
+        PizzaShopNameManager? manager = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            var ui = new SceneObject(e, "NameUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            manager = ShopNameBuilder.Build(ui.Node);
+        });
+        manager!.OpenOption();
+        Assert.False(manager.limitNote!.ActiveSelf); // the default name is short
+        manager.inputText!.Text = typed;
+        Assert.Equal(full, manager.limitNote.ActiveSelf);
+        Assert.Equal(UiTexts.NameLimit, manager.limitNote.GetComponent<Label>()!.Text);
+        Assert.Contains(ShopNameBuilder.NameLength.ToString(System.Globalization.CultureInfo.InvariantCulture), UiTexts.NameLimit);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2400)]
+    [InlineData(1536, 2048)]
+    [InlineData(720, 1280)]
+    public void The_push_item_beside_the_offline_earnings_covers_none_of_its_buttons(int width, int height)
+    {
+        BonusMoneyManager? bonus = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            var ui = new SceneObject(e, "BonusUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            bonus = BonusMoneyBuilder.Build(ui.Node);
+            AdLayer.Build(e);
+        });
+        shop.Engine.Input.ScreenSize = new Vector2(width, height);
+        bonus!.Object.SetActive(true);
+        shop.Host.Step();
+        var push = OriginAdsRect.Instance!.pushItem!.ScreenRect;
+        Assert.True(push.Width > 0);
+        foreach (var name in new[] { "takeBtn", "doubelBtn" })
+        {
+            var button = bonus.Object.Node.FindDeep(name)!.Object.GetComponent<Button>()!;
+            var r = button.ScreenRect;
+            bool overlap = r.X < push.X + push.Width && push.X < r.X + r.Width && r.Y < push.Y + push.Height && push.Y < r.Y + r.Height;
+            Assert.False(overlap, $"{name} at {r} under the push item at {push}");
+        }
+    }
+}
