@@ -6,7 +6,7 @@ namespace Snackstack.Game.Tests.Content;
 /// <summary>The pie shops' own floor plans: clean by the stage checks, every station kind in them, and playable.</summary>
 public class PieShopsTests
 {
-    public static TheoryData<int> PieShops => new() { 9, 10, 11 };
+    public static TheoryData<int> PieShops => new() { 9, 10, 11, 12 };
 
     private static StageLayout Shipped(int stage)
     {
@@ -56,6 +56,22 @@ public class PieShopsTests
         int table = Opening<TableEntry>(t => !t.RV_Table);
         int packer = Opening<PackingEntry>(_ => true);
         Assert.True(table >= 0 && packer > table, $"first table at point {table}, first packer at point {packer}");
+    }
+
+    [Fact]
+    public void The_last_pie_shop_is_the_largest_of_the_game_with_two_packers_and_two_bikes()
+    {
+        // What a player can walk on once every area is open: the shop's boards and the paths outside.
+        static float Walkable(StageLayout layout) =>
+            layout.entries.OfType<FloorEntry>().Where(f => f.look != FloorLook.Ground).Sum(f => f.size.X * f.size.Z);
+        var flagship = Shipped(12);
+        for (int s = 1; s <= 11; s++)
+        {
+            var other = Shipped(s);
+            Assert.True(Walkable(flagship) > Walkable(other), $"stage {s} has {Walkable(other)} of floor, the flagship {Walkable(flagship)}");
+        }
+        Assert.Equal(2, flagship.entries.OfType<PackingEntry>().Count());
+        Assert.Equal(2, flagship.entries.OfType<ExpressEntry>().Count());
     }
 
     [Theory]
