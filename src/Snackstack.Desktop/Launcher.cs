@@ -82,6 +82,7 @@ public static class Launcher
             var record = StartRecorder(host);
             report.AddFigures(() => FranchiseFigures.Of(record));
             report.AddFigures(InterruptionFigures.Collect);
+            AllocationProbe.Attach(host.Engine, report);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)

@@ -37,8 +37,11 @@ public sealed class AdSurfaceOverlay : IOverlay
     public bool HandlePointer(PointerEventKind kind, Vector2 windowPosition)
     {
         if (kind == PointerEventKind.Move) return false;
-        foreach (var s in _sdk.Surfaces)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var surfaces = _sdk.Surfaces;
+        for (int i = 0; i < surfaces.Count; i++)
         {
+            var s = surfaces[i];
             var r = WindowRect(s, LastViewport);
             if (windowPosition.X >= r.X && windowPosition.Y >= r.Y && windowPosition.X < r.X + r.Width && windowPosition.Y < r.Y + r.Height)
                 return true;
@@ -51,8 +54,10 @@ public sealed class AdSurfaceOverlay : IOverlay
         var vp = LastViewport = context.Viewport;
         _sdk.ScreenSize = vp.Size;
         float u = OverlayUi.Unit(vp);
-        foreach (var s in _sdk.Surfaces)
+        var surfaces = _sdk.Surfaces;
+        for (int i = 0; i < surfaces.Count; i++)
         {
+            var s = surfaces[i];
             var r = WindowRect(s, vp);
             OverlayUi.Fill(r, Runtime.Color.FromBytes(200, 215, 235, 215));
             OverlayUi.Outline(r, 2, Runtime.Color.FromBytes(60, 90, 140));

@@ -63,6 +63,7 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     private readonly string _remoteConfigPath;
     private readonly Dictionary<string, Placement> _placements = new();
     private readonly List<(double Due, Action Callback)> _pending = new();
+    private readonly List<Action> _due = new();
     private readonly List<(Func<ScreenRect> Rect, string Placement)> _waitingNatives = new();
     private readonly List<AdSurface> _surfaces = new();
     private readonly List<string> _earlyReports = new();
@@ -264,7 +265,8 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
 
         // Only what was due before this pump: a callback that asks again is answered next frame.
         int count = _pending.Count;
-        var due = new List<Action>();
+        var due = _due;
+        due.Clear();
         for (int i = 0; i < count;)
         {
             if (_pending[i].Due <= now)
@@ -280,6 +282,7 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
             try { callback(); }
             catch (Exception ex) { ReportException(ex, "an ad callback"); }
         }
+        due.Clear(); // the callbacks' closures are not kept alive until the next one is due
     }
 
     /// <summary>Closes the video or interstitial before its end (it then fails).</summary>

@@ -11,15 +11,15 @@ public static class ShopState
     private static MainSystem? s_padsOf;
     private static readonly List<SubUpgradeManager> s_pads = new();
 
-    /// <summary>Every upgrade pad of the hub's scene, shown or not (found once per hub).</summary>
-    public static IReadOnlyList<SubUpgradeManager> Pads(MainSystem hub)
+    /// <summary>Every upgrade pad of the hub's scene, shown or not (found once per hub); a span, so a foreach over it allocates nothing.</summary>
+    public static ReadOnlySpan<SubUpgradeManager> Pads(MainSystem hub)
     {
-        if (s_padsOf == hub) return s_pads;
+        if (s_padsOf == hub) return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_pads);
         s_padsOf = hub;
         s_pads.Clear();
         foreach (var root in hub.Engine.Scenes.ActiveScene.Roots)
             s_pads.AddRange(root.GetComponentsInChildren<SubUpgradeManager>(includeInactive: true));
-        return s_pads;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_pads);
     }
 
     /// <summary>A pad the player can stand on now: its station open, the pad group shown, a level left.</summary>

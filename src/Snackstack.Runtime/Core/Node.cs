@@ -16,6 +16,7 @@ public sealed class Node
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldStale = true;
+    private int _version;
 
     internal Node(SceneObject owner) => Object = owner;
 
@@ -26,8 +27,14 @@ public sealed class Node
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
-    /// <summary>Bumped whenever this node or an ancestor moves; lets caches (bounds, render lists) skip unchanged nodes.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this node or an ancestor has moved since it was last read; lets caches (bounds, render
+    /// lists) skip unchanged nodes. Reading it brings the world pose up to date.
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Vector3 LocalPosition
     {
@@ -212,9 +219,12 @@ public sealed class Node
 
     internal void RemoveChildForDestroy(Node child) => _children.Remove(child);
 
+    // A stale node's descendants are all stale too (a node is refreshed only through its parent's fresh pose),
+    // so marking stops at a child already marked: a stack moved many times between two reads of its pose is
+    // walked once, not once per move. The version moves when the pose is next brought up to date.
     private void MarkStale()
     {
-        Version++;
+        if (_worldStale) return;
         _worldStale = true;
         MarkChildrenStale();
     }
@@ -224,7 +234,7 @@ public sealed class Node
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
-            c.Version++;
+            if (c._worldStale) continue;
             c._worldStale = true;
             c.MarkChildrenStale();
         }
@@ -233,6 +243,7 @@ public sealed class Node
     private void Refresh()
     {
         if (!_worldStale) return;
+        _version++;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {

@@ -14,15 +14,18 @@ public sealed class PhysicsWorld
 {
     private readonly Engine _engine;
     private readonly PhaseList<Collider> _colliders = new();
-    private readonly Dictionary<long, int> _cellHead = new();
     private readonly Dictionary<long, Contact> _contacts = new();
-    private readonly HashSet<long> _testedPairs = new();
     private readonly List<long> _staleKeys = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<int> _large = new();
     private WorldShape[] _shapes = new WorldShape[64];
+    private CellSpan[] _ranges = new CellSpan[64];
+    private int[] _bucketHead = new int[64];
+    private int _bucketMask;
     private int[] _entryCollider = new int[256];
     private int[] _entryNext = new int[256];
+    private int[] _entryX = new int[256];
+    private int[] _entryZ = new int[256];
     private long _step;
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
@@ -98,56 +101,48 @@ public sealed class PhysicsWorld
         _step++;
         var colliders = _colliders.Snapshot();
         int n = colliders.Length;
-        if (_shapes.Length < n) _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
-        _cellHead.Clear();
-        _testedPairs.Clear();
+        if (_shapes.Length < n)
+        {
+            _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
+            _ranges = new CellSpan[_shapes.Length];
+        }
         _events.Clear();
         _large.Clear();
-        int entries = 0;
         float inv = 1f / CellSize;
 
+        int entries = 0;
         for (int i = 0; i < n; i++)
         {
             // Found anew each step: bodies come and go and colliders get re-parented.
             colliders[i].AttachedBody = FindBody(colliders[i]);
             var shape = colliders[i].ComputeWorldShape();
             _shapes[i] = shape;
-            if (!CellRange(shape.Bounds, inv, out int x0, out int x1, out int z0, out int z1))
-            {
-                _large.Add(i);
-                continue;
-            }
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (entries == _entryCollider.Length)
-                    {
-                        Array.Resize(ref _entryCollider, entries * 2);
-                        Array.Resize(ref _entryNext, entries * 2);
-                    }
-                    long cell = CellKey(x, z);
-                    ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cellHead, cell, out bool existed);
-                    _entryCollider[entries] = i;
-                    _entryNext[entries] = existed ? head : -1;
-                    head = entries;
-                    entries++;
-                }
+            if (!CellRange(shape.Bounds, inv, out _ranges[i])) _large.Add(i);
+            else entries += _ranges[i].Cells;
         }
+        BinColliders(n, entries);
 
+        // Each pair is tested once, at the smaller index and in the first cell the two share, so the order of
+        // the contacts follows the colliders' order alone and no set of tested pairs is needed.
         for (int i = 0; i < n; i++)
         {
-            if (!CellRange(_shapes[i].Bounds, inv, out int x0, out int x1, out int z0, out int z1))
+            if (_ranges[i].Large)
             {
-                for (int j = 0; j < n; j++) TestPair(colliders, i, j);
+                for (int j = i + 1; j < n; j++) TestPair(colliders, i, j);
                 continue;
             }
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    if (!_cellHead.TryGetValue(CellKey(x, z), out int e)) continue;
-                    for (; e >= 0; e = _entryNext[e]) TestPair(colliders, i, _entryCollider[e]);
-                }
-            foreach (int j in _large) TestPair(colliders, i, j);
+            var r = _ranges[i];
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                    for (int e = _bucketHead[Bucket(x, z)]; e >= 0; e = _entryNext[e])
+                    {
+                        int j = _entryCollider[e];
+                        if (j <= i || _entryX[e] != x || _entryZ[e] != z) continue;
+                        var other = _ranges[j];
+                        if (x == Math.Max(r.X0, other.X0) && z == Math.Max(r.Z0, other.Z0)) TestPair(colliders, i, j);
+                    }
+            foreach (int j in _large)
+                if (j > i) TestPair(colliders, i, j);
         }
 
         _staleKeys.Clear();
@@ -172,16 +167,54 @@ public sealed class PhysicsWorld
         _events.Clear();
     }
 
-    /// <summary>Tests each unordered pair once per step, whichever cell or list finds it first.</summary>
+    /// <summary>
+    /// Puts every binned collider into each cell it covers: a table of chains over the cells, hashed into
+    /// buckets that are cleared, not rebuilt, each step. A bucket may hold more than one cell; an entry knows
+    /// its own.
+    /// </summary>
+    private void BinColliders(int n, int entries)
+    {
+        if (_entryCollider.Length < entries)
+        {
+            int size = Math.Max(entries, _entryCollider.Length * 2);
+            _entryCollider = new int[size];
+            _entryNext = new int[size];
+            _entryX = new int[size];
+            _entryZ = new int[size];
+        }
+        int buckets = 64;
+        while (buckets < entries * 2) buckets *= 2;
+        if (_bucketHead.Length != buckets && (_bucketHead.Length < buckets || _bucketHead.Length > buckets * 4)) _bucketHead = new int[buckets];
+        _bucketMask = _bucketHead.Length - 1;
+        Array.Fill(_bucketHead, -1);
+        int at = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _ranges[i];
+            if (r.Large) continue;
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    ref int head = ref _bucketHead[Bucket(x, z)];
+                    _entryCollider[at] = i;
+                    _entryX[at] = x;
+                    _entryZ[at] = z;
+                    _entryNext[at] = head;
+                    head = at++;
+                }
+        }
+    }
+
+    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
+
+    /// <summary>Tests one unordered pair (<paramref name="i"/> before <paramref name="j"/>).</summary>
     private void TestPair(ReadOnlySpan<Collider> colliders, int i, int j)
     {
-        if (i == j) return;
-        var a = colliders[Math.Min(i, j)];
-        var b = colliders[Math.Max(i, j)];
+        var a = colliders[i];
+        var b = colliders[j];
         if (!Qualifies(a, b)) return;
         long key = PairKey(a, b);
-        if (!_testedPairs.Add(key)) return;
-        if (!Overlap.Test(_shapes[Math.Min(i, j)], _shapes[Math.Max(i, j)])) return;
+        if (!Overlap.Test(_shapes[i], _shapes[j])) return;
         ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
         contact.A = a;
         contact.B = b;
@@ -237,18 +270,21 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The cells a volume covers; false for one so large that binning it would cost more than testing it against all.</summary>
-    private static bool CellRange(in Bounds b, float inv, out int x0, out int x1, out int z0, out int z1)
+    private static bool CellRange(in Bounds b, float inv, out CellSpan span)
     {
-        x0 = (int)MathF.Floor(b.Min.X * inv);
-        x1 = (int)MathF.Floor(b.Max.X * inv);
-        z0 = (int)MathF.Floor(b.Min.Z * inv);
-        z1 = (int)MathF.Floor(b.Max.Z * inv);
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= LargeCellSpan;
+        int x0 = (int)MathF.Floor(b.Min.X * inv), x1 = (int)MathF.Floor(b.Max.X * inv);
+        int z0 = (int)MathF.Floor(b.Min.Z * inv), z1 = (int)MathF.Floor(b.Max.Z * inv);
+        bool large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellSpan;
+        span = new CellSpan(x0, x1, z0, z1, large);
+        return !large;
     }
 
     private const int LargeCellSpan = 64;
 
-    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, bool Large)
+    {
+        public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
+    }
 
     private static long PairKey(Collider a, Collider b)
     {

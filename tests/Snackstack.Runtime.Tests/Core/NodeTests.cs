@@ -58,4 +58,30 @@ public class NodeTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    /// <summary>Moves of a parent and a grandparent, several between two reads: the grandchild's pose and version follow.</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(0, 2)]
+    [InlineData(2, 2)]
+    public void A_descendant_follows_every_move_of_its_ancestors_between_reads(int rootMoves, int parentMoves)
+    {
+        using var engine = Strict.NewEngine();
+        var root = new SceneObject(engine, "root");
+        var parent = new SceneObject(engine, "parent", root.Node);
+        var child = new SceneObject(engine, "child", parent.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+        int version = child.Node.Version;
+        Assert.Equal(new Vector3(0, 0, 1), child.Node.Position);
+
+        for (int i = 1; i <= rootMoves; i++) root.Node.LocalPosition = new Vector3(i, 0, 0);
+        for (int i = 1; i <= parentMoves; i++) parent.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4);
+
+        Assert.NotEqual(version, child.Node.Version);
+        var turned = Vector3.Transform(new Vector3(0, 0, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, parentMoves * MathF.PI / 4));
+        var expected = new Vector3(rootMoves, 0, 0) + turned;
+        Assert.True(Vector3.Distance(expected, child.Node.Position) < 1e-5f, $"{child.Node.Position} is not {expected}");
+        Assert.Equal(child.Node.Version, child.Node.Version);
+    }
 }

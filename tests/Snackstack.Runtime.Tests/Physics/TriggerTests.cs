@@ -129,4 +129,74 @@ public class TriggerTests
 
         for (int i = 0; i < 10; i++) Assert.Equal(new[] { $"enter b{i}" }, zones[i].Log);
     }
+
+    /// <summary>Zones that cover one cell, many cells, or so many that they are tested against all, with bodies on cell edges.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 0.4f, 0.4f)]
+    [InlineData(7f, 2f, -2f)]
+    [InlineData(7f, 3.2f, 3.2f)]
+    [InlineData(40f, 10f, 0f)]
+    [InlineData(40f, -19.9f, 19.9f)]
+    public void A_pair_sharing_several_cells_enters_once_and_stays_once_per_step(float size, float x, float z)
+    {
+        using var engine = Strict.NewEngine();
+        var (_, zone) = Zone(engine, "zone", Vector3.Zero, size);
+        var (_, body) = Body(engine, "body", new Vector3(x, 0, z));
+        var (_, other) = Body(engine, "other", new Vector3(x + 0.3f, 0, z - 0.3f));
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+
+        Assert.Equal(new[] { "enter body", "enter other" }, zone.Log.Take(2).Order());
+        Assert.Equal(new[] { "stay body", "stay other" }, zone.Log.Skip(2).Order());
+        Assert.Equal(new[] { "enter zone", "stay zone" }, body.Log);
+        Assert.Equal(new[] { "enter zone", "stay zone" }, other.Log);
+    }
+
+    [Fact]
+    public void Stepping_moving_bodies_among_zones_allocates_nothing_once_warm()
+    {
+        using var engine = Strict.NewEngine();
+        var counts = new List<Counter>();
+        for (int i = 0; i < 20; i++) counts.Add(Quiet(Zone(engine, $"z{i}", new Vector3(i % 5 * 3, 0, i / 5 * 3)).obj));
+        counts.Add(Quiet(Zone(engine, "hall", Vector3.Zero, 40).obj));
+        var bodies = new List<SceneObject>();
+        for (int i = 0; i < 10; i++) bodies.Add(Body(engine, $"b{i}", new Vector3(i, 0, i)).obj);
+        foreach (var b in bodies) Quiet(b);
+        void Run(int steps, int from)
+        {
+            for (int s = from; s < from + steps; s++)
+            {
+                for (int i = 0; i < bodies.Count; i++) bodies[i].Node.Position = new Vector3((s + i) % 15, 0, (s * 2 + i) % 12);
+                engine.Step(0.02f);
+            }
+        }
+        Run(60, 0);
+
+        // A one-off (a list growing under a loaded machine) may fall in the first window; one every step falls in both.
+        long allocated = 0;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(30, 60 + window * 30);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
+        Assert.Equal(0, allocated);
+        Assert.True(counts.Sum(c => c.Leaves) > 100, "the bodies hardly came and went");
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enters, Leaves;
+        protected internal override void OnBodyEnter(Collider other) => Enters++;
+        protected internal override void OnBodyLeave(Collider other) => Leaves++;
+    }
+
+    /// <summary>Swaps the logging listener for a counting one, which allocates nothing.</summary>
+    private static Counter Quiet(SceneObject o)
+    {
+        o.GetComponent<Contacts>()!.Enabled = false;
+        return o.AddComponent<Counter>();
+    }
 }

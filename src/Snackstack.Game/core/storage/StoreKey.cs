@@ -60,6 +60,20 @@ public sealed class StoreKey
     {
         if (numbers.Length != Slots)
             throw new ArgumentException($"{Pattern} is built from {Slots} number(s), not {numbers.Length}.", nameof(numbers));
+        // Keys are looked up every frame (a pad's level, a point's state): each is spelled once and kept. The
+        // families are few and small (child indices and stage numbers), so the cache stays small too.
+        if (numbers.Length > 3) return Spell(numbers);
+        var id = (numbers.Length > 0 ? numbers[0] : 0, numbers.Length > 1 ? numbers[1] : 0, numbers.Length > 2 ? numbers[2] : 0);
+        if (_built.TryGetValue(id, out var known)) return known;
+        var key = Spell(numbers);
+        _built.TryAdd(id, key);
+        return key;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, int), string> _built = new();
+
+    private string Spell(ReadOnlySpan<int> numbers)
+    {
         Span<char> buffer = stackalloc char[128];
         int at = 0, n = 0;
         foreach (var part in _parts)
