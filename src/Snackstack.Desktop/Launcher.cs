@@ -83,6 +83,7 @@ public static class Launcher
             report.AddFigures(() => FranchiseFigures.Of(record));
             report.AddFigures(InterruptionFigures.Collect);
             AllocationProbe.Attach(host.Engine, report);
+            FrameFigures.Attach(report);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)
@@ -331,6 +332,15 @@ public static class Launcher
                 reloads.AfterFrame();
             });
             if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return ExitCodes.OutputNotWritten;
+            if (options.DumpFrame != null)
+            {
+                try { scene.DumpLastFrame(options.DumpFrame); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Could not write the frame to {options.DumpFrame}: {ex.Message}");
+                    return ExitCodes.OutputNotWritten;
+                }
+            }
         }
         return ExitCodes.Ok;
     }

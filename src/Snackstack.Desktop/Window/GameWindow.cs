@@ -113,6 +113,7 @@ public sealed class GameWindow : IDisposable
             if (_showStats) _stats.Draw(context, engine);
             DrawToast(context);
             Raylib.EndDrawing();
+            Reporting.Startup.Presented();
 
             frames++;
             double ms = frameWatch.Elapsed.TotalMilliseconds;
