@@ -16,13 +16,16 @@ public static class Launcher
 
     public static int Run(LaunchOptions options)
     {
+        // The window opens first and shows the loading screen while everything else starts behind it.
+        using var window = options.Headless ? null : OpenWindow(options);
+        window?.DrawLoading();
         // The publisher and the sound device outlive the host, which may still use them while it shuts down.
         using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build);
         using var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
         if (options.Content is { } dir && !Directory.Exists(dir))
             return Refuse(options, ExitCodes.BadOption, $"--content: the folder '{dir}' does not exist.\nTry 'snackstack --help'.");
         using var content = options.Content is { } folder ? new ContentFolder(folder) : null;
-        return Run(options, sdk, audio, content);
+        return Run(options, sdk, audio, content, window);
     }
 
     /// <summary>
@@ -34,7 +37,7 @@ public static class Launcher
         : options.Headless ? new EngineLocalClock(LaunchOptions.HeadlessClock)
         : SystemLocalClock.Instance;
 
-    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, ContentFolder? content)
+    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, ContentFolder? content, GameWindow? window)
     {
         GameHost host;
         var shake = options.Headless ? null : new Rendering.CameraShake();
@@ -63,6 +66,7 @@ public static class Launcher
 
         using (host)
         {
+            window?.DrawLoading();
             if (options.Stage is { } wanted && !options.Sandbox && !Game.BootScene.HasStage(host.Engine, wanted))
                 return Refuse(options, ExitCodes.BadOption, $"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
             if (!options.Sandbox && Game.DataTables.Check(host.Engine.Resources) is { Count: > 0 } tableProblems)
@@ -83,6 +87,7 @@ public static class Launcher
             report.AddFigures(() => FranchiseFigures.Of(record));
             report.AddFigures(InterruptionFigures.Collect);
             AllocationProbe.Attach(host.Engine, report);
+            FrameFigures.Attach(report);
             shake?.Attach(host.Engine);
             sdk.Attach(host.Engine);
             if (audio != null)
@@ -90,7 +95,7 @@ public static class Launcher
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
                 audio.Attach(host.Engine);
             }
-            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, options, report, shake!, sdk, content);
+            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, window, options, report, shake!, sdk, content);
             if (options.Report != null)
             {
                 try { RunReport.Write(report.ToJson(PlayedStage() ?? options.Stage, host.Engine.Time.Time), options.Report); }
@@ -265,9 +270,10 @@ public static class Launcher
         return ExitCodes.Ok;
     }
 
-    private static GameWindow? OpenWindow(GameHost host, LaunchOptions options)
+    private static GameWindow? OpenWindow(LaunchOptions options)
     {
-        try { return new GameWindow(host, options.DataDir, options.MaxFps); }
+        if (!GameWindow.HasDisplay) return null; // said when the game would have started in it
+        try { return new GameWindow(options.DataDir, options.MaxFps); }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -294,43 +300,55 @@ public static class Launcher
         };
     }
 
-    private static int RunWindow(GameHost host, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content)
+    private static int RunWindow(GameHost host, GameWindow? window, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content)
     {
-        var window = OpenWindow(host, options);
-        if (window == null) return ExitCodes.NoWindow;
-        using (window)
+        if (window == null)
         {
-            Fonts.FontChoice font;
-            try { font = new Fonts.FontLocator().Locate(options.Font); }
-            catch (Fonts.FontNotFoundException ex)
+            if (!GameWindow.HasDisplay) Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            return ExitCodes.NoWindow;
+        }
+        window.Attach(host);
+        Fonts.FontChoice font;
+        try { font = new Fonts.FontLocator().Locate(options.Font); }
+        catch (Fonts.FontNotFoundException ex)
+        {
+            return Refuse(options, ExitCodes.NoFont, ex.Message);
+        }
+        using var text = Fonts.CjkText.Load(font, Fonts.GlyphSet.FromTexts(GameTexts(host.Engine)), window.Viewport.CanvasScale);
+        window.DrawLoading();
+        using var sprites = Sprites.SpriteSheet.Create(host.Engine, options.DataDir);
+        window.DrawLoading();
+        using var ui = new Interface.UiRenderer(host.Engine, text, sprites);
+        using var scene = new Rendering.SceneRenderer(host.Engine);
+        scene.WorldCanvases.DrawCanvas = ui.DrawWorldCanvas;
+        host.LoadScene(FirstScene(options));
+        StartAutopilot(host, options);
+        var parts = new WindowParts();
+        parts.BeforeStep.Add(shake.Update);
+        parts.Layers.Add(scene.Draw);
+        parts.Layers.Add(ui.Draw);
+        parts.Overlays.AddRange(sdk.Overlays);
+        parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
+        parts.ExitRequested = () => sdk.ExitRequested;
+        parts.MayClose = UnsavedGuard(host, window);
+        var context = new DrawContext { Engine = host.Engine, Text = text };
+        var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
+        var reloads = new ReloadTimer(host.Engine, content, report);
+        content?.Watch();
+        window.Run(parts, context, input, options.Seconds, ms =>
+        {
+            report.AddFrame(ms);
+            reloads.AfterFrame();
+        });
+        if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return ExitCodes.OutputNotWritten;
+        if (options.DumpFrame != null)
+        {
+            try { scene.DumpLastFrame(options.DumpFrame); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return Refuse(options, ExitCodes.NoFont, ex.Message);
+                Console.Error.WriteLine($"Could not write the frame to {options.DumpFrame}: {ex.Message}");
+                return ExitCodes.OutputNotWritten;
             }
-            using var text = Fonts.CjkText.Load(font, Fonts.GlyphSet.FromTexts(GameTexts(host.Engine)), window.Viewport.CanvasScale);
-            using var sprites = Sprites.SpriteSheet.Create(host.Engine);
-            using var ui = new Interface.UiRenderer(host.Engine, text, sprites);
-            using var scene = new Rendering.SceneRenderer(host.Engine);
-            scene.WorldCanvases.DrawCanvas = ui.DrawWorldCanvas;
-            host.LoadScene(FirstScene(options));
-            StartAutopilot(host, options);
-            var parts = new WindowParts();
-            parts.BeforeStep.Add(shake.Update);
-            parts.Layers.Add(scene.Draw);
-            parts.Layers.Add(ui.Draw);
-            parts.Overlays.AddRange(sdk.Overlays);
-            parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
-            parts.ExitRequested = () => sdk.ExitRequested;
-            parts.MayClose = UnsavedGuard(host, window);
-            var context = new DrawContext { Engine = host.Engine, Text = text };
-            var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
-            var reloads = new ReloadTimer(host.Engine, content, report);
-            content?.Watch();
-            window.Run(parts, context, input, options.Seconds, ms =>
-            {
-                report.AddFrame(ms);
-                reloads.AfterFrame();
-            });
-            if (options.Screenshot != null && window.SaveScreenshot(options.Screenshot) == null) return ExitCodes.OutputNotWritten;
         }
         return ExitCodes.Ok;
     }

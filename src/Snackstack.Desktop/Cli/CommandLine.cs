@@ -20,6 +20,7 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "Let a bot play." };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at exit to FILE, or to standard output with '-'.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame at exit.", HelpName = "FILE" };
+        var dumpFrame = new Option<string?>("--dump-frame") { Description = "Write the last frame's scene draw list at exit, for the bare-raylib replay in bench/FrameReplay.", HelpName = "FILE" };
         var chart = new Option<string?>("--chart") { Description = "Write a PNG chart of the run at exit: money and reputation over game time, every purchase, the shop played.", HelpName = "FILE.png" };
         var chartSize = new Option<string?>("--chart-size") { Description = "The chart's size in pixels (default 1600x900).", HelpName = "WxH" };
         var build = new Option<string?>("--build") { Description = "Simulate a host build: test, evaluation, oppo or vivo.", HelpName = "KIND" };
@@ -33,7 +34,7 @@ public static class CommandLine
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, chart, chartSize, build, font, sandbox, maxFps, seed, set, clock, content,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, dumpFrame, chart, chartSize, build, font, sandbox, maxFps, seed, set, clock, content,
         };
 
         var checkPaths = new Argument<string[]>("FILE|DIR") { Description = "Stage files, or folders of them (default: the shipped stages).", Arity = ArgumentArity.ZeroOrMore };
@@ -66,6 +67,7 @@ public static class CommandLine
             else if (contentDir != null && !Directory.Exists(contentDir)) errors.Add($"--content: the folder '{Path.GetFullPath(contentDir)}' does not exist.");
             if (result.GetValue(report) is { Length: 0 }) errors.Add("--report needs a file name or '-'.");
             if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
+            if (result.GetValue(dumpFrame) is { Length: 0 }) errors.Add("--dump-frame needs a file name.");
             if (result.GetValue(chart) is { Length: 0 }) errors.Add("--chart needs a file name.");
             var (chartWidth, chartHeight) = ParseSize(result.GetValue(chartSize), errors);
             if (errors.Count > 0) return BadUsage;
@@ -78,6 +80,7 @@ public static class CommandLine
                 Autopilot = result.GetValue(autopilot),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                DumpFrame = result.GetValue(dumpFrame),
                 Chart = result.GetValue(chart),
                 ChartWidth = chartWidth,
                 ChartHeight = chartHeight,

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     /// <summary>Report destination: a file path, or "-" for standard output.</summary>
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>Where to write the last frame's scene draw list at exit (window only).</summary>
+    public string? DumpFrame { get; init; }
     /// <summary>A PNG chart of the run written at exit (money, reputation, purchases, shops played); null: none.</summary>
     public string? Chart { get; init; }
     public int ChartWidth { get; init; } = Reporting.RunChart.DefaultWidth;

@@ -10,8 +10,10 @@ public struct RenderStats
     public int Culled;
     public int Figures;
     public int Particles;
-    /// <summary>Quads sent to the GPU (a triangle counts as one).</summary>
+    /// <summary>Quads sent to the GPU this frame (a triangle counts as one), settled squares not included.</summary>
     public int Quads;
+    /// <summary>Meshes drawn from the settled squares (already shaded and on the GPU).</summary>
+    public int Settled;
     /// <summary>CPU time of the scene walk and shading, and of handing the triangles to raylib (ms).</summary>
     public double PrepareMs;
     public double SubmitMs;
@@ -21,7 +23,8 @@ public struct RenderStats
 /// The CPU half of the scene pass, with no GPU in sight: walks the shown objects, culls mesh views against
 /// the view volume, poses character rigs, shades every visible face and writes world-space triangles into
 /// <see cref="Opaque"/> and <see cref="Translucent"/> (blob shadows, particles and see-through materials).
-/// Allocation-free once the buffers and the palette cache have grown to the scene.
+/// Opaque meshes that keep still go to <see cref="Static"/> instead, shaded once and drawn from there.
+/// Allocation-free once the buffers, the squares and the palette cache have grown to the scene.
 /// </summary>
 public sealed class ScenePrep
 {
@@ -33,7 +36,16 @@ public sealed class ScenePrep
     private double _time;
     private RenderStats _stats;
 
-    public ScenePrep(MeshLibrary? meshes = null) => _meshes = meshes ?? new MeshLibrary();
+    private readonly Action<PrimitiveMesh, Matrix4x4, Material?, QuadBuffer> _shadeSettled;
+
+    public ScenePrep(MeshLibrary? meshes = null)
+    {
+        _meshes = meshes ?? new MeshLibrary();
+        _shadeSettled = ShadeSettled;
+    }
+
+    /// <summary>The settled part of the scene, by square of the floor.</summary>
+    public StaticCells Static { get; } = new();
 
     public QuadBuffer Opaque { get; } = new(16384);
     public QuadBuffer Translucent { get; } = new(4096);
@@ -45,6 +57,9 @@ public sealed class ScenePrep
 
     public RenderStats Stats => _stats;
 
+    /// <summary>The view volume of the last frame prepared.</summary>
+    public Frustum Frustum => _frustum;
+
     public MeshLibrary Meshes => _meshes;
 
     /// <summary>Fills the buffers for one frame seen through <paramref name="camera"/> on a screen of that aspect.</summary>
@@ -53,6 +68,7 @@ public sealed class ScenePrep
         Opaque.Clear();
         Translucent.Clear();
         Canvases?.BeginFrame();
+        Static.BeginFrame();
         _stats = default;
 
         var view = camera.View;
@@ -66,7 +82,9 @@ public sealed class ScenePrep
         var state = new WalkState { Correction = Matrix4x4.Identity };
         WalkRoots(engine.Scenes.ActiveScene, state);
         if (engine.Scenes.PersistentScene != engine.Scenes.ActiveScene) WalkRoots(engine.Scenes.PersistentScene, state);
+        Static.EndFrame(_shadeSettled);
         _stats.Quads = Opaque.Count + Translucent.Count;
+        _stats.Settled = Static.SettledCount;
     }
 
     /// <summary>The OpenGL projection (depth −1…1) with the same view volume as the camera's own projection.</summary>
@@ -152,28 +170,60 @@ public sealed class ScenePrep
         {
             var world = state.Corrected ? node.LocalToWorld * state.Correction : node.LocalToWorld;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is MeshView mv && mv.Visible && mv.IsActiveAndEnabled) AddMesh(mv, world);
+                if (components[i] is MeshView mv && mv.Visible && mv.IsActiveAndEnabled) AddMesh(mv, world, state.InFigure);
         }
 
         var count = node.ChildCount;
         for (int i = 0; i < count; i++) Walk(node.GetChild(i), state);
     }
 
-    private void AddMesh(MeshView view, in Matrix4x4 world)
+    private void AddMesh(MeshView view, in Matrix4x4 world, bool posed)
     {
         var size = view.Size;
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(view.Offset) * world;
         Frustum.TransformBox(model, Vector3.Zero, new Vector3(0.5f), out var center, out var extents);
+        bool small = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) * 2f < MeshLibrary.SmallSize;
+        var mesh = _meshes.For(view.Shape, size, small);
+        var tones = _palettes.Tones(view.Material, out bool translucent);
+        // See-through faces keep their place in the walk's order, and posed figures move every frame anyway.
+        if (!translucent && !posed && Static.Offer(view, model, view.Material, mesh, center, extents))
+        {
+            _stats.Meshes++;
+            return;
+        }
         if (!_frustum.Intersects(center, extents))
         {
             _stats.Culled++;
             return;
         }
         _stats.Meshes++;
-        bool small = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) * 2f < MeshLibrary.SmallSize;
-        var mesh = _meshes.For(view.Shape, size, small);
-        var tones = _palettes.Tones(view.Material, out bool translucent);
         AddFaces(mesh, model, tones, translucent ? Translucent : Opaque);
+    }
+
+    /// <summary>Every face of a settled mesh, front or back, for the GPU to cull; a plane gets both sides.</summary>
+    private void ShadeSettled(PrimitiveMesh mesh, Matrix4x4 model, Material? material, QuadBuffer into)
+    {
+        var tones = _palettes.Tones(material, out _);
+        bool mirrored = Determinant3(model) < 0;
+        bool twoSided = mesh == _meshes.Plane;
+        var positions = mesh.Positions;
+        var starts = mesh.FaceStarts;
+        Span<Vector3> corners = stackalloc Vector3[MaxCorners];
+        for (int f = 0; f < mesh.FaceCount; f++)
+        {
+            int start = starts[f];
+            int k = Math.Min(starts[f + 1] - start, MaxCorners);
+            for (int i = 0; i < k; i++) corners[i] = Vector3.Transform(positions[start + (mirrored ? k - 1 - i : i)], model);
+            var n = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+            float len = n.Length();
+            if (len < 1e-12f) continue;
+            var tone = tones[PaletteCache.StepOf(ToonShading.Ramp(n / len))];
+            var face = corners[..k];
+            into.AddPolygon(face, tone);
+            if (!twoSided) continue;
+            face.Reverse();
+            into.AddPolygon(face, tone);
+        }
     }
 
     private const int MaxCorners = 16;

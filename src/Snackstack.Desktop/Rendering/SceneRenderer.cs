@@ -42,7 +42,15 @@ public sealed class SceneRenderer : IDisposable
         _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
         _hasFlat = Raylib.IsShaderValid(_flat) && _flat.Id != Rlgl.GetShaderIdDefault();
         if (!_hasFlat) engine.Log.Warning("Scene renderer: the flat-colour shader did not compile; using raylib's default.");
+        _material = Raylib.LoadMaterialDefault();
+        if (_hasFlat) _material.Shader = _flat;
     }
+
+    private const int CullFront = 0, CullBack = 1; // rlgl's RL_CULL_FACE_FRONT / _BACK
+
+    private Raylib_cs.Material _material;
+    private readonly QuadStream _opaque = new(), _translucent = new();
+    private readonly Dictionary<StaticCells.Cell, SettledUpload> _settled = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>World-space canvases: set <see cref="WorldSpaceCanvasPass.DrawCanvas"/> to draw them.</summary>
     public WorldSpaceCanvasPass WorldCanvases { get; } = new();
@@ -69,6 +77,9 @@ public sealed class SceneRenderer : IDisposable
         int w = Math.Max(1, (int)MathF.Round(vp.Width)), h = Math.Max(1, (int)MathF.Round(vp.Height));
         var camera = _engine.Cameras.Main;
 
+        _lastClear = ToonShading.ToRgba(camera?.Background ?? EmptyBackground);
+        _lastWidth = w;
+        _lastHeight = h;
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground((camera?.Background ?? EmptyBackground).ToRaylib()); // clears colour and depth, inside the scissor only
         if (camera != null)
@@ -99,6 +110,8 @@ public sealed class SceneRenderer : IDisposable
 
         var projection = ScenePrep.GlProjection(camera, aspect);
         var view = camera.View;
+        _lastProjection = projection;
+        _lastView = view;
         // Save and restore the 2D matrices by value: pushing the modelview would switch rlgl into
         // transforming every vertex on the CPU, and the two stacks share one counter.
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -110,18 +123,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling(); // faces are culled on the CPU already, mirrored ones included
-        if (_hasFlat) Raylib.BeginShaderMode(_flat);
 
-        Emit(_prep.Opaque);
+        // Settled squares hold both sides of every face: the GPU turns away those facing from the camera
+        // (the view's mirror makes outward faces wind clockwise on screen).
+        UploadSettled();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawSettled();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling(); // moving faces are culled on the CPU already, mirrored ones included
+        _opaque.Upload(_prep.Opaque);
+        _opaque.Draw(_material);
         // See-through things test depth but do not write it: overlapping blob shadows on the same floor
         // would otherwise fight over every other pixel.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Emit(_prep.Translucent);
-        Rlgl.DrawRenderBatchActive();
+        _translucent.Upload(_prep.Translucent);
+        _translucent.Draw(_material);
         Rlgl.EnableDepthMask();
-        if (_hasFlat) Raylib.EndShaderMode();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -130,43 +148,67 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
     }
 
-    private const int ChunkQuads = 1024;
-
-    private static void Emit(QuadBuffer buffer)
+    /// <summary>Sends the settled squares that changed since their last upload, and forgets emptied ones.</summary>
+    private void UploadSettled()
     {
-        int count = buffer.Count;
-        if (count == 0) return;
-        var corners = buffer.Corners;
-        var colors = buffer.Colors;
-        // Quads: raylib draws them indexed, so the rasteriser transforms four corners per quad, not six.
-        Rlgl.Begin(DrawMode.Quads);
-        var last = new Rgba(0, 0, 0, 0);
-        bool first = true;
-        for (int q = 0; q < count; q++)
+        var cells = _prep.Static.Cells;
+        for (int i = 0; i < cells.Count; i++)
         {
-            if (q % ChunkQuads == 0) Rlgl.CheckRenderBatchLimit(Math.Min(ChunkQuads, count - q) * 4);
-            var c = colors[q];
-            if (first || c != last)
+            var cell = cells[i];
+            if (!_settled.TryGetValue(cell, out var upload))
             {
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                last = c;
-                first = false;
+                if (cell.Quads.Count == 0) continue;
+                upload = new SettledUpload();
+                _settled.Add(cell, upload);
             }
-            int v = q * 4;
-            for (int i = 0; i < 4; i++)
-            {
-                var p = corners[v + i];
-                Rlgl.Vertex3f(p.X, p.Y, p.Z);
-            }
+            if (upload.Revision == cell.Revision) continue;
+            upload.Revision = cell.Revision;
+            if (cell.Quads.Count == 0) upload.Chunks.Dispose(); // an emptied square keeps no GPU memory
+            else upload.Chunks.Upload(cell.Quads);
         }
-        Rlgl.End();
     }
 
-    public void Dispose()
+    private void DrawSettled()
+    {
+        var frustum = _prep.Frustum;
+        _drawnCells.Clear();
+        foreach (var (cell, upload) in _settled)
+        {
+            if (cell.MeshCount == 0 || !frustum.Intersects(cell.Center, cell.Extents)) continue;
+            upload.Chunks.Draw(_material);
+            _drawnCells.Add(cell);
+        }
+    }
+
+    /// <summary>Writes the last frame's scene draw list for the bare-raylib replay (see <see cref="FrameDump"/>).</summary>
+    public void DumpLastFrame(string path) => FrameDump.Write(path, _lastWidth, _lastHeight, _lastClear, _lastProjection, _lastView,
+        _drawnCells.Select(c => c.Quads), _prep.Opaque, _prep.Translucent);
+
+    private readonly List<StaticCells.Cell> _drawnCells = new();
+    private int _lastWidth, _lastHeight;
+    private Rgba _lastClear;
+    private System.Numerics.Matrix4x4 _lastProjection, _lastView;
+
+    /// <summary>One settled square's quads on the GPU and the revision they show.</summary>
+    private sealed class SettledUpload : IDisposable
+    {
+        public int Revision = -1;
+        public readonly QuadChunks Chunks = new();
+        public void Dispose() => Chunks.Dispose();
+    }
+
+    public unsafe void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _opaque.Dispose();
+        _translucent.Dispose();
+        foreach (var upload in _settled.Values) upload.Dispose();
+        _settled.Clear();
         if (_hasFlat) Raylib.UnloadShader(_flat);
         _flat = default;
+        // The material's maps are ours; its shader was unloaded above (or is raylib's own).
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
     }
 }

@@ -11,6 +11,7 @@ public sealed class RunReport
 {
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly List<Func<IEnumerable<KeyValuePair<string, JsonNode?>>>> _contributors = new();
+    private readonly List<Action<double>> _frameWatchers = new();
     private double _frameMsTotal;
 
     public long Frames { get; private set; }
@@ -23,7 +24,11 @@ public sealed class RunReport
         Frames++;
         _frameMsTotal += milliseconds;
         if (milliseconds > WorstFrameMs) WorstFrameMs = milliseconds;
+        foreach (var watcher in _frameWatchers) watcher(milliseconds);
     }
+
+    /// <summary>Hears every frame's time, for figures of their own (e.g. percentiles).</summary>
+    public void AddFrameWatcher(Action<double> watcher) => _frameWatchers.Add(watcher);
 
     /// <summary>Adds figures computed when the report is written (the game's own counters).</summary>
     public void AddFigures(Func<IEnumerable<KeyValuePair<string, JsonNode?>>> contributor) => _contributors.Add(contributor);

@@ -105,10 +105,14 @@ public sealed unsafe class SpriteSheet : IDisposable
     public int Height { get; }
     public int Count => _frames.Count;
 
-    /// <summary>Draws, uploads and registers the sprites. The game's own registrations (sizes) are kept.</summary>
-    public static SpriteSheet Create(Engine engine)
+    /// <summary>
+    /// Draws (or reads back from <paramref name="cacheFolder"/>, see <see cref="SpriteSheetCache"/>), uploads and
+    /// registers the sprites. The game's own registrations (sizes) are kept.
+    /// </summary>
+    public static SpriteSheet Create(Engine engine, string? cacheFolder = null)
     {
-        var pack = SpritePack.Build(SpriteCatalog.All);
+        var arts = SpriteCatalog.All;
+        var pack = SpriteSheetCache.Load(cacheFolder, SpriteSheetCache.KeyOf(arts), () => SpritePack.Build(arts), out _, engine.Log.Warning);
         var sheet = new SpriteSheet(pack);
         Register(engine);
         return sheet;

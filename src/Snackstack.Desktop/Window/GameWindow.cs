@@ -44,7 +44,7 @@ public sealed class GameWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    private readonly GameHost _host;
+    private GameHost? _host;
     private readonly string _dataDir;
     private readonly FrameStats _stats = new();
 
@@ -55,12 +55,11 @@ public sealed class GameWindow : IDisposable
     private double _toastUntil;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-    public GameWindow(GameHost host, string dataDir, int maxFps, string title = "Snackstack")
+    /// <summary>Opens the window; the game is handed over with <see cref="Attach"/> once it has booted.</summary>
+    public GameWindow(string dataDir, int maxFps, string title = "Snackstack")
     {
-        _host = host;
         _dataDir = dataDir;
-        if (!HasDisplay)
-            throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set). Run with --headless, or start a virtual display: xvfb-run -a snackstack …");
+        if (!HasDisplay) throw new WindowUnavailableException(NoDisplayMessage);
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (maxFps == 60) flags |= ConfigFlags.VSyncHint;
@@ -74,11 +73,39 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(maxFps);
     }
 
+    public const string NoDisplayMessage = "No display to open a window on (DISPLAY is not set). Run with --headless, or start a virtual display: xvfb-run -a snackstack …";
+
     /// <summary>False where a window surely cannot open (Linux without X11 or Wayland), so raylib is not asked.</summary>
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public Viewport Viewport => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>The game the window runs.</summary>
+    public void Attach(GameHost host) => _host = host;
+
+    private GameHost Host => _host ?? throw new InvalidOperationException("The window has no game attached yet.");
+
+    private static readonly Color LoadingBackdrop = new(250, 184, 82, 255);
+    private static readonly Color LoadingTrack = new(0, 0, 0, 89);
+
+    /// <summary>
+    /// Presents the loading screen's backdrop and empty bar, as the game's own loading scene lays them out,
+    /// while the game boots behind it: the player sees the window at once, and the loading scene's title,
+    /// hint and filling bar follow as soon as the font and the scene are ready.
+    /// </summary>
+    public void DrawLoading()
+    {
+        var vp = Viewport;
+        float s = vp.CanvasScale;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 20, 28, 255));
+        Raylib.DrawRectangle((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Width), (int)MathF.Ceiling(vp.Height), LoadingBackdrop);
+        var bar = new Rectangle(vp.X + vp.Width / 2 - 380 * s, vp.Y + 0.72f * vp.Height - 30 * s, 760 * s, 60 * s);
+        Raylib.DrawRectangleRounded(bar, 0.5f, 8, LoadingTrack);
+        Raylib.EndDrawing();
+        Reporting.Startup.Presented();
+    }
 
     /// <summary>
     /// Runs until the window is closed, the game asks to exit, or <paramref name="untilGameSeconds"/> of game
@@ -86,7 +113,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public long Run(WindowParts parts, DrawContext context, DesktopInput input, double? untilGameSeconds, Action<double>? onFrameMs = null)
     {
-        var engine = _host.Engine;
+        var engine = Host.Engine;
         long frames = 0;
         var frameWatch = new Stopwatch();
         while (!parts.ExitRequested())
@@ -104,7 +131,7 @@ public sealed class GameWindow : IDisposable
             HandleHotKeys(parts);
             input.Poll(viewport);
             foreach (var before in parts.BeforeStep) before(dt);
-            _host.Step(dt);
+            Host.Step(dt);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 20, 28, 255));
@@ -113,6 +140,7 @@ public sealed class GameWindow : IDisposable
             if (_showStats) _stats.Draw(context, engine);
             DrawToast(context);
             Raylib.EndDrawing();
+            Reporting.Startup.Presented();
 
             frames++;
             double ms = frameWatch.Elapsed.TotalMilliseconds;
@@ -149,12 +177,13 @@ public sealed class GameWindow : IDisposable
         try
         {
             WriteScreen(path);
-            _host.Engine.Log.Info($"Screenshot saved to {path}");
+            _host?.Engine.Log.Info($"Screenshot saved to {path}");
             return path;
         }
         catch (Exception ex)
         {
-            _host.Engine.Log.Exception(ex, $"saving a screenshot to {path}");
+            if (_host != null) _host.Engine.Log.Exception(ex, $"saving a screenshot to {path}");
+            else Console.Error.WriteLine($"Could not save a screenshot to {path}: {ex.Message}");
             return null;
         }
     }

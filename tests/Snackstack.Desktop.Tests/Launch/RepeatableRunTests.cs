@@ -67,7 +67,7 @@ public sealed class RepeatableRunTests : IDisposable
         Assert.Equal(ExitCodes.Ok, Launcher.Run(options));
 
         var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        foreach (var measured in new[] { "wallSeconds", "meanFrameMs", "worstFrameMs" }) Assert.True(json.Remove(measured), measured);
+        foreach (var measured in new[] { "wallSeconds", "meanFrameMs", "worstFrameMs", "p99FrameMs", "rssMegabytes" }) Assert.True(json.Remove(measured), measured);
         var stored = new SortedDictionary<string, string>(StringComparer.Ordinal);
         using (var store = SettingsStore.Open(Path.Combine(dir, GameHost.SettingsFileName), Log.Memory()))
             foreach (var key in store.Keys)

@@ -93,10 +93,20 @@ internal sealed class VirtualDisplay : IDisposable
             Process server;
             try { server = Process.Start(start)!; }
             catch (System.ComponentModel.Win32Exception) { throw new InvalidOperationException("Xvfb is not installed (Debian package xvfb); scripts/test installs it."); }
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            if (!server.HasExited) return new VirtualDisplay(server, $":{n}");
+            // Two tests may pick the same free number at once: the display is ours only when its lock names our
+            // server, else the loser would draw on the winner's display and lose it when the winner's test ends.
+            for (int i = 0; i < 50 && !server.HasExited && !Owns(n, server.Id); i++) Thread.Sleep(100);
+            if (!server.HasExited && Owns(n, server.Id) && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(server, $":{n}");
+            if (!server.HasExited) server.Kill();
         }
         throw new InvalidOperationException("No free display number for Xvfb.");
+    }
+
+    private static bool Owns(int n, int pid)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int owner) && owner == pid; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>A display whose lock names a live server; a lock left by a server that died is cleared.</summary>
