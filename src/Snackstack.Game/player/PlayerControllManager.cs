@@ -69,7 +69,7 @@ public sealed class PlayerControllManager : Component
 
         var p = player.Position;
         pos_MovePosition = new Vector3(p.X + translate.X, p.Y, p.Z + translate.Z);
-        pos_Camera = new Vector3(p.X, pos_CameraBase.Y, p.Z + pos_CameraBase.Z);
+        pos_Camera = CameraTargetFor(p);
 
         // Same height, so this turns about the vertical only; a centred stick leaves the facing alone.
         player.LookAt(pos_MovePosition);
@@ -77,6 +77,9 @@ public sealed class PlayerControllManager : Component
 
         if (_camera != null) _camera.Position = Approach(_camera.Position, pos_Camera, Time.DeltaTime * CameraFollowRate);
     }
+
+    /// <summary>Where the camera comes to rest over a player standing at <paramref name="player"/>.</summary>
+    public Vector3 CameraTargetFor(Vector3 player) => new(player.X, pos_CameraBase.Y, player.Z + pos_CameraBase.Z);
 
     /// <summary>Linear interpolation by min(1, t); a long frame lands exactly on the target, never past it.</summary>
     internal static Vector3 Approach(Vector3 from, Vector3 to, float t) => t >= 1 ? to : Vector3.Lerp(from, to, t);
