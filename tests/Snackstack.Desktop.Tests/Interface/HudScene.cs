@@ -35,6 +35,23 @@ internal static class HudScene
         return host;
     }
 
+    /// <summary>A new player's first shop, past its loading screen.</summary>
+    public static GameHost BootFirstRun(Vector2 screen)
+    {
+        var host = Strict.Boot(new HostOptions { Setup = BootScene.RegisterAll });
+        host.Engine.Input.ScreenSize = screen;
+        host.LoadScene(StageBuilder.SceneName(1));
+        host.RunUntil(() => !MainSystem.inst.ui_LoadingCanvas.Object.ActiveInHierarchy, maxSeconds: 10, what: "the loading screen to go");
+        return host;
+    }
+
+    /// <summary>The middle of an object's trigger zone, on the floor.</summary>
+    public static Vector3 StandPoint(SceneObject o)
+    {
+        var zone = o.Components.OfType<BoxCollider>().First(c => c.IsTrigger);
+        return Flat(o.Node.TransformPoint(zone.Center));
+    }
+
     /// <summary>Every station switched on, the pads' group and every unlock point and guide arrow shown.</summary>
     private static void ShowEverything(MainSystem hub)
     {
