@@ -61,7 +61,10 @@ internal static class HudScene
             foreach (var child in group.Children) child.Object.SetActive(true);
     }
 
-    /// <summary>The buttons a player earns or is offered from time to time, each with its red dot.</summary>
+    /// <summary>
+    /// The buttons a player earns or is offered from time to time, each with its red dot. A button's one-time
+    /// guide ring is left as it is: one at a time shows, once, until the button is tapped.
+    /// </summary>
     private static readonly string[] EarnedButtons =
     [
         "[MainUI]/LeftMenu/btn_FoodMats", "[MainUI]/LeftMenu/btn_MakeFood", "[MainUI]/LeftMenu/Btn_Task", "[MainUI]/RewardEvent/Button",
@@ -74,7 +77,7 @@ internal static class HudScene
         {
             var button = host.Engine.Ui.FindWidget(path) ?? throw new InvalidOperationException($"no {path} in the interface");
             button.SetActive(true);
-            foreach (var child in button.Node.Children) child.Object.SetActive(true);
+            button.Node.FindPath("RedPoint")?.Object.SetActive(true);
         }
     }
 
@@ -93,7 +96,7 @@ internal static class HudScene
                 foreach (var spot in ZoneSpots(zone)) yield return new HudTarget(name, spot, zone.Object);
             }
         }
-        foreach (var pad in ShopState.Pads(hub))
+        foreach (var pad in ShopState.Pads(hub).ToArray())
             yield return new HudTarget($"pad of \"{pad._myBody?.Object.Name}\"", Flat(pad.Node.Position), pad.Object);
         foreach (var group in new[] { hub.body_Unlockers, hub.body_RVUnlockers })
             foreach (var child in group.Children)
