@@ -19,6 +19,9 @@ public sealed class TutorialArrow : Component
     /// <summary>Where the arrow stands from what it points at (as the layout places it from the gift).</summary>
     public Vector3 offset;
 
+    /// <summary>A point's price circle floats over it: the arrow bobs above the circle, pointing down at it.</summary>
+    public static readonly Vector3 OverPriceCircle = new(0, 1.9f, 0);
+
     private bool _following;
     private bool _pastGift;
     private UnlockManager? _over;
@@ -59,7 +62,7 @@ public sealed class TutorialArrow : Component
         if (next != _over)
         {
             _over = next;
-            PlaceOver(next.Node.Position);
+            PlaceOver(next.Node.Position + OverPriceCircle);
             Focus(next.Node);
         }
         // An unlock that hides the arrow as it opens (its close list) only ends that step.
