@@ -273,7 +273,7 @@ public static class Launcher
     private static GameWindow? OpenWindow(LaunchOptions options)
     {
         if (!GameWindow.HasDisplay) return null; // said when the game would have started in it
-        try { return new GameWindow(options.DataDir, options.MaxFps); }
+        try { return new GameWindow(options.DataDir, options.MaxFps, options.WindowWidth, options.WindowHeight); }
         catch (WindowUnavailableException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -321,6 +321,7 @@ public static class Launcher
         using var ui = new Interface.UiRenderer(host.Engine, text, sprites);
         using var scene = new Rendering.SceneRenderer(host.Engine);
         scene.WorldCanvases.DrawCanvas = ui.DrawWorldCanvas;
+        scene.WorldCanvases.PlayView = viewport => Ads.AdSurfaceOverlay.PlayView(sdk.Surfaces, viewport);
         host.LoadScene(FirstScene(options));
         StartAutopilot(host, options);
         var parts = new WindowParts();

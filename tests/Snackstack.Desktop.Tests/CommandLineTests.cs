@@ -10,7 +10,8 @@ public class CommandLineTests
         var outcome = CommandLine.Parse(["--data-dir", "/tmp/snack", "--stage", "3", "--headless", "--seconds", "12.5", "--autopilot",
             "--report", "-", "--screenshot", "shot.png", "--build", "evaluation", "--font", "/f.ttf", "--seed", "42",
             "--set", "StartCheck=2", "--set", "player_MoveSpeed=1.5", "--set", "StageName_1=小吃=铺", "--clock", "2026-12-24T09:00",
-            "--content", "/tmp", "--chart", "run.png", "--chart-size", "800X450"]);
+            "--content", "/tmp", "--chart", "run.png", "--chart-size", "800X450",
+            "--window-size", "1000x1000"]);
 
         var o = Assert.IsType<LaunchOptions>(outcome.Options);
         Assert.Equal("/tmp/snack", o.DataDir);
@@ -30,6 +31,7 @@ public class CommandLineTests
         Assert.Equal(DateTimeKind.Local, o.Clock!.Value.Kind);
         Assert.Equal("/tmp", o.Content);
         Assert.Equal(("run.png", 800, 450), (o.Chart, o.ChartWidth, o.ChartHeight));
+        Assert.Equal((1000, 1000), (o.WindowWidth, o.WindowHeight));
 
         var defaults = CommandLine.Parse([]).Options!;
         Assert.EndsWith("snackstack", defaults.DataDir);
@@ -40,6 +42,7 @@ public class CommandLineTests
         Assert.Null(defaults.Clock);
         Assert.Null(defaults.Content);
         Assert.Equal((null, 1600, 900), (defaults.Chart, defaults.ChartWidth, defaults.ChartHeight));
+        Assert.Equal((540, 960), (defaults.WindowWidth, defaults.WindowHeight));
     }
 
     [Theory]
@@ -57,6 +60,7 @@ public class CommandLineTests
     [InlineData("--chart-size", "1600", "WIDTHxHEIGHT")]
     [InlineData("--chart-size", "99x900", "from 100 to 10000")]
     [InlineData("--chart-size", "1600x-9", "1600x-9")]
+    [InlineData("--window-size", "800", "--window-size must be WIDTHxHEIGHT")]
     [InlineData("--chart", "", "--chart needs a file name")]
     [InlineData("--content", "/nonexistent/snackstack-content", "--content: the folder '/nonexistent/snackstack-content' does not exist")]
     public void A_bad_value_is_a_clear_message_and_exit_code_2(string option, string value, string mentioned)

@@ -34,6 +34,18 @@ public sealed class AdSurfaceOverlay : IOverlay
         return new Rectangle(vp.X + s.Rect.X * sx, vp.Y + s.Rect.Y * sy, s.Rect.Width * sx, s.Rect.Height * sy);
     }
 
+    /// <summary>The viewport less the strip of a docked banner, if one is open: where the game's world shows uncovered.</summary>
+    public static Viewport PlayView(IReadOnlyList<AdSurface> surfaces, Viewport vp)
+    {
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            if (!surfaces[i].DockedBottom) continue;
+            float h = vp.Height * BannerHeightShare;
+            return vp with { Height = vp.Height - h };
+        }
+        return vp;
+    }
+
     public bool HandlePointer(PointerEventKind kind, Vector2 windowPosition)
     {
         if (kind == PointerEventKind.Move) return false;

@@ -23,6 +23,7 @@ public static class CommandLine
         var dumpFrame = new Option<string?>("--dump-frame") { Description = "Write the last frame's scene draw list at exit, for the bare-raylib replay in bench/FrameReplay.", HelpName = "FILE" };
         var chart = new Option<string?>("--chart") { Description = "Write a PNG chart of the run at exit: money and reputation over game time, every purchase, the shop played.", HelpName = "FILE.png" };
         var chartSize = new Option<string?>("--chart-size") { Description = "The chart's size in pixels (default 1600x900).", HelpName = "WxH" };
+        var windowSize = new Option<string?>("--window-size") { Description = "The window's size in pixels at launch (default 540x960); the game keeps its 9:16 shape inside it.", HelpName = "WxH" };
         var build = new Option<string?>("--build") { Description = "Simulate a host build: test, evaluation, oppo or vivo.", HelpName = "KIND" };
         var font = new Option<string?>("--font") { Description = "Font file with Chinese glyphs (.ttf, .otf or .ttc); also SNACKSTACK_FONT.", HelpName = "PATH" };
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the renderer's sandbox scene instead of the game." };
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, dumpFrame, chart, chartSize, build, font, sandbox, maxFps, seed, set, clock, content,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, dumpFrame, chart, chartSize, windowSize, build, font, sandbox, maxFps, seed, set, clock, content,
         };
 
         var checkPaths = new Argument<string[]>("FILE|DIR") { Description = "Stage files, or folders of them (default: the shipped stages).", Arity = ArgumentArity.ZeroOrMore };
@@ -69,7 +70,8 @@ public static class CommandLine
             if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
             if (result.GetValue(dumpFrame) is { Length: 0 }) errors.Add("--dump-frame needs a file name.");
             if (result.GetValue(chart) is { Length: 0 }) errors.Add("--chart needs a file name.");
-            var (chartWidth, chartHeight) = ParseSize(result.GetValue(chartSize), errors);
+            var (chartWidth, chartHeight) = ParseSize("--chart-size", result.GetValue(chartSize), (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight), errors);
+            var (windowWidth, windowHeight) = ParseSize("--window-size", result.GetValue(windowSize), (Window.GameWindow.DefaultWidth, Window.GameWindow.DefaultHeight), errors);
             if (errors.Count > 0) return BadUsage;
             parsed = new LaunchOptions
             {
@@ -84,6 +86,8 @@ public static class CommandLine
                 Chart = result.GetValue(chart),
                 ChartWidth = chartWidth,
                 ChartHeight = chartHeight,
+                WindowWidth = windowWidth,
+                WindowHeight = windowHeight,
                 Build = kind,
                 Font = result.GetValue(font) ?? NullIfEmpty(Environment.GetEnvironmentVariable("SNACKSTACK_FONT")),
                 Sandbox = result.GetValue(sandbox),
@@ -128,19 +132,19 @@ public static class CommandLine
         }
     }
 
-    /// <summary>A size as WIDTHxHEIGHT in pixels, each from 100 to 10000; the chart's default when not given.</summary>
-    private static (int Width, int Height) ParseSize(string? text, List<string> errors)
+    /// <summary>A size as WIDTHxHEIGHT in pixels, each from 100 to 10000; the default when not given.</summary>
+    private static (int Width, int Height) ParseSize(string option, string? text, (int Width, int Height) fallback, List<string> errors)
     {
         const int Min = 100, Max = 10000;
-        if (text == null) return (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight);
+        if (text == null) return fallback;
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= Min and <= Max && h is >= Min and <= Max)
             return (w, h);
-        errors.Add($"--chart-size must be WIDTHxHEIGHT in pixels, each from {Min} to {Max}, like 1600x900, not '{text}'.");
-        return (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight);
+        errors.Add($"{option} must be WIDTHxHEIGHT in pixels, each from {Min} to {Max}, like {fallback.Width}x{fallback.Height}, not '{text}'.");
+        return fallback;
     }
 
     /// <summary>Local date-time forms <c>--clock</c> takes: ISO 8601 without a zone, to the minute or the second.</summary>

@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     public string? Chart { get; init; }
     public int ChartWidth { get; init; } = Reporting.RunChart.DefaultWidth;
     public int ChartHeight { get; init; } = Reporting.RunChart.DefaultHeight;
+    /// <summary>The window's size at launch, in pixels (the player may resize it later).</summary>
+    public int WindowWidth { get; init; } = Window.GameWindow.DefaultWidth;
+    public int WindowHeight { get; init; } = Window.GameWindow.DefaultHeight;
     public BuildKind Build { get; init; } = BuildKind.Normal;
     public string? Font { get; init; }
     public bool Sandbox { get; init; }

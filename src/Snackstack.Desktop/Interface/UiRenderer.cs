@@ -35,6 +35,8 @@ public sealed partial class UiRenderer : IDisposable
     private long _worldRangesFrame = -1;
     private IReadOnlyList<UiDrawItem>? _worldItems;
     private UiRect? _scissor;
+    /// <summary>While a world-space canvas draws: the play view (window pixels) every scissor stays inside.</summary>
+    private UiRect? _outerClip;
     private Viewport _viewport;
     private double _realTime;
     private FloatingJoystick? _joystick;
@@ -79,9 +81,10 @@ public sealed partial class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws one world-space canvas with its centre at <paramref name="screenPos"/> (window pixels) and
-    /// <paramref name="scale"/> window pixels per canvas unit (the scene renderer's projection).
+    /// <paramref name="scale"/> window pixels per canvas unit (the scene renderer's projection), clipped to
+    /// <paramref name="playView"/>.
     /// </summary>
-    public void DrawWorldCanvas(Canvas canvas, Vector2 screenPos, float scale)
+    public void DrawWorldCanvas(Canvas canvas, Vector2 screenPos, float scale, Viewport playView)
     {
         long frame = _engine.Time.FrameCount;
         if (frame != _worldRangesFrame || _worldItems == null)
@@ -106,8 +109,16 @@ public sealed partial class UiRenderer : IDisposable
         var map = new Mapping(screenPos - canvas.WorldSize / 2 * scale, scale, scale);
         _joystick = null;
         _joystickNode = null;
-        for (int i = range.Start; i < range.Start + range.Count && i < list.Count; i++) DrawItem(list[i], map);
-        SetScissor(null, default);
+        _outerClip = new UiRect(playView.X, playView.Y, playView.Width, playView.Height);
+        try
+        {
+            for (int i = range.Start; i < range.Start + range.Count && i < list.Count; i++) DrawItem(list[i], map);
+        }
+        finally
+        {
+            _outerClip = null;
+            SetScissor(null, default);
+        }
     }
 
     private void CollectPressed(IReadOnlyList<UiDrawItem> items)
@@ -217,6 +228,7 @@ public sealed partial class UiRenderer : IDisposable
     private void SetScissor(UiRect? clip, Mapping map)
     {
         UiRect? want = clip is { } c ? ToWindow(c, map) : null;
+        if (_outerClip is { } outer) want = want is { } inner ? inner.Intersect(outer) : outer;
         if (want == _scissor) return;
         if (_scissor != null) Raylib.EndScissorMode();
         _scissor = want;

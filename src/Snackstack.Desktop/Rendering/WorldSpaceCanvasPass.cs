@@ -8,8 +8,10 @@ namespace Snackstack.Desktop.Rendering;
 /// World-space canvases (prices over pads, radial gauges, the "满" marker) drawn flat, facing the camera,
 /// at the screen point of their node. The scene pass finds them while it walks the scene; this pass sorts
 /// them far to near and hands each to <see cref="DrawCanvas"/>, which the interface drawing fills in:
-/// <c>DrawCanvas(canvas, centre, scale)</c> with the canvas's centre in window pixels and the window
-/// pixels per canvas unit at that depth (so a canvas shrinks with distance as it would in the world).
+/// <c>DrawCanvas(canvas, centre, scale, playView)</c> with the canvas's centre in window pixels, the window
+/// pixels per canvas unit at that depth (so a canvas shrinks with distance as it would in the world) and the
+/// rectangle it must be clipped to: the play view, so that no label shows in a letterbox bar or on the banner.
+/// The pass draws in the scene layer, below every interface canvas, so modal dimming covers the labels too.
 /// </summary>
 public sealed class WorldSpaceCanvasPass
 {
@@ -27,8 +29,14 @@ public sealed class WorldSpaceCanvasPass
     private Entry[] _entries = new Entry[32];
     private int _count;
 
-    /// <summary>Draws one world-space canvas: (canvas, centre in window pixels, window pixels per canvas unit).</summary>
-    public Action<Canvas, Vector2, float>? DrawCanvas { get; set; }
+    /// <summary>Draws one world-space canvas: (canvas, centre in window pixels, window pixels per canvas unit, the play view to clip to).</summary>
+    public Action<Canvas, Vector2, float, Viewport>? DrawCanvas { get; set; }
+
+    /// <summary>
+    /// The part of the viewport the scene's labels may show in (the viewport less a docked banner, say); null
+    /// for the whole viewport.
+    /// </summary>
+    public Func<Viewport, Viewport>? PlayView { get; set; }
 
     /// <summary>Canvases placed on screen in the last frame.</summary>
     public int Count => _count;
@@ -39,20 +47,21 @@ public sealed class WorldSpaceCanvasPass
 
     /// <summary>
     /// Projects the canvases found this frame through the camera onto the viewport and draws them far to
-    /// near. Canvases behind the camera or off the viewport are skipped.
+    /// near, clipped to the play view. Canvases behind the camera or off the play view are skipped.
     /// </summary>
     public void Draw(Camera camera, Viewport viewport)
     {
+        var view = PlayView?.Invoke(viewport) ?? viewport;
         _count = 0;
         float aspect = viewport.Width / MathF.Max(viewport.Height, 1f);
         var projection = camera.Projection(aspect);
         var viewProjection = camera.View * projection;
-        float margin = 0.25f * viewport.Height; // a label centred just off screen may still show its edge
+        float margin = 0.25f * viewport.Height; // a label centred just off the view may still show its edge
         foreach (var canvas in _found)
         {
             if (!Project(viewProjection, projection.M22, canvas.Node.Position, canvas.UnitsPerPixel, viewport, out var screen, out var scale, out var depth)) continue;
-            if (screen.X < viewport.X - margin || screen.X > viewport.X + viewport.Width + margin ||
-                screen.Y < viewport.Y - margin || screen.Y > viewport.Y + viewport.Height + margin) continue;
+            if (screen.X < view.X - margin || screen.X > view.X + view.Width + margin ||
+                screen.Y < view.Y - margin || screen.Y > view.Y + view.Height + margin) continue;
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
             _entries[_count++] = new Entry { Canvas = canvas, Screen = screen, Scale = scale, Depth = depth };
         }
@@ -60,7 +69,7 @@ public sealed class WorldSpaceCanvasPass
         span.Sort(s_farFirst);
         var draw = DrawCanvas;
         if (draw == null) return;
-        for (int i = 0; i < span.Length; i++) draw(span[i].Canvas, span[i].Screen, span[i].Scale);
+        for (int i = 0; i < span.Length; i++) draw(span[i].Canvas, span[i].Screen, span[i].Scale, view);
     }
 
     /// <summary>

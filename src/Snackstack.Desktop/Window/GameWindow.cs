@@ -56,7 +56,7 @@ public sealed class GameWindow : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     /// <summary>Opens the window; the game is handed over with <see cref="Attach"/> once it has booted.</summary>
-    public GameWindow(string dataDir, int maxFps, string title = "Snackstack")
+    public GameWindow(string dataDir, int maxFps, int width = DefaultWidth, int height = DefaultHeight, string title = "Snackstack")
     {
         _dataDir = dataDir;
         if (!HasDisplay) throw new WindowUnavailableException(NoDisplayMessage);
@@ -65,7 +65,7 @@ public sealed class GameWindow : IDisposable
         if (maxFps == 60) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no usable OpenGL display). Run with --headless, or under Xvfb with Mesa: xvfb-run -a snackstack …");
         Raylib.SetWindowMinSize(270, 480);

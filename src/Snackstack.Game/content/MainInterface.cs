@@ -30,13 +30,15 @@ public static class MainInterface
         knob.AddComponent(new Image { Sprite = "joystick_knob", Color = new Color(1, 1, 1, 0), RaycastTarget = false });
         var stick = stickObj.AddComponent(new FloatingJoystick { Radius = 120, Base = baseRect, Knob = knobRect, NormalColor = new Color(1, 1, 1, 0.5f) });
 
-        // Money counter: a pill with a coin and the amount, top centre.
+        // The top of the screen holds two short rows, so that the shop's back wall shows under them: the money
+        // and the reputation side by side between the corner buttons, the shop's name and the business gauge
+        // below. Money counter: a pill with a coin and the amount.
         var money = Kit.Obj(e, "MoneyCounter", root.Node);
         var moneyRect = money.AddComponent<RectLayout>();
         moneyRect.AnchorMin = moneyRect.AnchorMax = new Vector2(0.5f, 0);
         moneyRect.Pivot = new Vector2(0.5f, 0);
         moneyRect.SizeDelta = new Vector2(380, 110);
-        moneyRect.AnchoredPosition = new Vector2(0, 70);
+        moneyRect.AnchoredPosition = new Vector2(-135, 70);
         money.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
         var coin = Kit.Obj(e, "CoinIcon", money.Node);
         var coinRect = coin.AddComponent<RectLayout>();
@@ -58,7 +60,7 @@ public static class MainInterface
         var coinPoint = Kit.Obj(e, "CoinPoint", menu.Node);
         var cpRect = coinPoint.AddComponent<RectLayout>();
         cpRect.AnchorMin = cpRect.AnchorMax = new Vector2(0.5f, 0);
-        cpRect.AnchoredPosition = new Vector2(-130, 125);
+        cpRect.AnchoredPosition = new Vector2(-265, 125); // the counter's coin
         cpRect.SizeDelta = new Vector2(10, 10);
         MenuButton(e, menu.Node, "[Option]", "icon_gear", new Vector2(1, 0), new Vector2(-90, 125));
         var stageJump = MenuButton(e, menu.Node, "[StageJump]", "icon_home", new Vector2(0, 0), new Vector2(90, 125));

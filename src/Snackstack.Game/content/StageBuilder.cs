@@ -138,12 +138,20 @@ public static class StageBuilder
     }
 
     /// <summary>
-    /// Guidance: the first-run arrow goes once the player reaches the gift it points at, and the first time the
-    /// guests' entrance opens the camera shows it (camera target 0).
+    /// Guidance: the first-run arrow leaves the gift it points at once the player reaches it and moves on over
+    /// each of the tutorial's unlock points in turn; the first time the guests' entrance opens the camera shows
+    /// it (camera target 0).
     /// </summary>
     public static void WireGuidance(FloorPlan floor)
     {
         floor.StartPile.Object.AddComponent(new TriggerCloser { closeObject = floor.Arrow });
+        var steps = new List<UnlockManager>();
+        foreach (var child in floor.Unlockers.Children)
+            if (child.Object.GetComponent<UnlockManager>() is { startObjectCheck: true } point) steps.Add(point);
+        Kit.Obj(floor.Points.Object.Engine, "TutorialArrow", floor.Points).AddComponent(new TutorialArrow
+        {
+            arrow = floor.Arrow, gift = floor.StartPile.Node, points = steps, offset = floor.Arrow.Node.Position - floor.StartPile.Node.Position,
+        });
         floor.GuestStation.Object.AddComponent<OnEnableCameraViewSwitch>();
     }
 
@@ -171,7 +179,10 @@ public static class StageBuilder
 
         var camera = Kit.Obj(e, "Main Camera", tag: Camera.MainTag);
         // The camera's start position is its offset from the player (height and depth); it follows from there.
-        camera.Node.Position = new Vector3(0, 17.5f, -12.2f);
+        // Looking down at 55°, it stands a little ahead of straight behind the player, so that the player is
+        // in the middle of the view the interface leaves free (under the two rows at the top, over the banner):
+        // 1.7° under the middle of the screen, 21.3 units away.
+        camera.Node.Position = new Vector3(0, 17.8f, -11.7f);
         camera.Node.EulerAngles = new Vector3(55, 0, 0);
         camera.AddComponent(new Camera { FieldOfView = 50, Background = new Color(0.55f, 0.78f, 0.50f) });
 

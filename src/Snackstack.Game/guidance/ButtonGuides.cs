@@ -6,7 +6,7 @@ namespace Snackstack.Game;
 /// Frames a panel's button with <see cref="GuidManager"/> the first time it is on screen, until the player taps
 /// it; each button's tap is stored under its key, so no button is framed again. One frame at a time, in the
 /// order the buttons are listed; a framed button that goes (a panel hid the menu) lets its frame go until it
-/// is back.
+/// is back. No button is framed before the opening tutorial is over.
 /// </summary>
 public sealed class ButtonGuides : Component
 {
@@ -28,6 +28,8 @@ public sealed class ButtonGuides : Component
 
     protected override void OnFrame()
     {
+        // The opening tutorial's arrow leads first: a ring beside the play area would draw the eye from it.
+        if (Engine.Settings.GetInt(StoreKeys.StartCheck) < 2) return;
         if (_current >= 0)
         {
             if (buttons[_current].ActiveInHierarchy) return;

@@ -14,6 +14,15 @@ public sealed class PlayerControllManager : Component
     public Vector3 pos_Camera;
     public Vector3 pos_CameraBase;
 
+    /// <summary>
+    /// A point the camera keeps in view beside the player (what the tutorial's arrow leads to); null: the camera
+    /// follows the player alone.
+    /// </summary>
+    public Node? focus;
+
+    /// <summary>How far, along each floor axis, the camera leaves the player to take in the focus at most.</summary>
+    public const float FocusReach = 2.5f;
+
     /// <summary>How fast the camera closes on its target, per second.</summary>
     private const float CameraFollowRate = 10;
 
@@ -69,13 +78,28 @@ public sealed class PlayerControllManager : Component
 
         var p = player.Position;
         pos_MovePosition = new Vector3(p.X + translate.X, p.Y, p.Z + translate.Z);
-        pos_Camera = new Vector3(p.X, pos_CameraBase.Y, p.Z + pos_CameraBase.Z);
+        pos_Camera = CameraTargetFor(p);
 
         // Same height, so this turns about the vertical only; a centred stick leaves the facing alone.
         player.LookAt(pos_MovePosition);
         player.Position = Approach(p, pos_MovePosition, Time.DeltaTime * speed);
 
         if (_camera != null) _camera.Position = Approach(_camera.Position, pos_Camera, Time.DeltaTime * CameraFollowRate);
+    }
+
+    /// <summary>
+    /// Where the camera comes to rest over a player standing at <paramref name="player"/>: over the player, or
+    /// with a focus, over the middle of the two, never more than <see cref="FocusReach"/> off the player.
+    /// </summary>
+    public Vector3 CameraTargetFor(Vector3 player)
+    {
+        var look = player;
+        if (focus != null && focus.Object.ActiveInHierarchy)
+        {
+            var half = (focus.Position - player) / 2;
+            look += new Vector3(Math.Clamp(half.X, -FocusReach, FocusReach), 0, Math.Clamp(half.Z, -FocusReach, FocusReach));
+        }
+        return new Vector3(look.X, pos_CameraBase.Y, look.Z + pos_CameraBase.Z);
     }
 
     /// <summary>Linear interpolation by min(1, t); a long frame lands exactly on the target, never past it.</summary>

@@ -22,7 +22,7 @@ public static class DayTimeBuilder
         canvas.AddComponent(new Canvas { SortingOrder = 5 });
         canvas.AddComponent<RectLayout>().Stretch();
 
-        var top = Widget(e, "TopUI", canvas.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 372), new Vector2(440, 56));
+        var top = Widget(e, "TopUI", canvas.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(175, 197), new Vector2(440, 56));
         top.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
         var icon = Widget(e, "Icon", top.Node, new Vector2(0, 0.5f), Centre, new Vector2(30, 0), new Vector2(52, 52));
         icon.AddComponent(new Image { Sprite = "icon_home", RaycastTarget = false });

@@ -13,7 +13,7 @@ public static class RewardButtonBuilder
     public static RewardEventButtonManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var holder = Widget(e, "RewardEvent", canvas, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-90, 290), new Vector2(140, 140));
+        var holder = Widget(e, "RewardEvent", canvas, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-90, 335), new Vector2(140, 140));
         var o = Widget(e, "Button", holder.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
         o.AddComponent(new Image { Sprite = "btn_purple" });
         var button = o.AddComponent<Button>();

@@ -50,7 +50,7 @@ public static class ShellBuilder
     public static GoodRateValue BuildReputation(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var counter = Widget(e, "GoodRate", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 192), new Vector2(280, 86));
+        var counter = Widget(e, "GoodRate", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(215, 82), new Vector2(280, 86));
         counter.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
         var star = Widget(e, "Star", counter.Node, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(72, 72));
         star.AddComponent(new Image { Sprite = "icon_star", RaycastTarget = false });

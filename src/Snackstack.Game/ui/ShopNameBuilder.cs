@@ -20,7 +20,7 @@ public static class ShopNameBuilder
     public static PizzaShopNameManager Build(Node canvas)
     {
         var e = canvas.Object.Engine;
-        var plate = Widget(e, "ShopName", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 292), new Vector2(330, 60));
+        var plate = Widget(e, "ShopName", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-230, 195), new Vector2(330, 60));
         plate.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f) });
         var plateButton = plate.AddComponent<Button>();
         var label = Text(plate.Node, "Name", Centre, Vector2.Zero, new Vector2(320, 56), "", 36, Color.White, bold: true);

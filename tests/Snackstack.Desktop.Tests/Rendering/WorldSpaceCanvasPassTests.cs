@@ -54,12 +54,42 @@ public class WorldSpaceCanvasPassTests
 
         var pass = new WorldSpaceCanvasPass();
         var seen = new List<(Canvas, float)>();
-        pass.DrawCanvas = (c, _, scale) => seen.Add((c, scale));
+        pass.DrawCanvas = (c, _, scale, _) => seen.Add((c, scale));
         var prep = new ScenePrep { Canvases = pass };
         prep.Prepare(s.Engine, s.Camera, Screen.Width / Screen.Height);
         pass.Draw(s.Camera, Screen);
 
         Assert.Equal([far, near], seen.Select(x => x.Item1));
         Assert.True(seen[1].Item2 > seen[0].Item2, "the nearer label is drawn larger");
+    }
+
+    [Fact]
+    public void Labels_are_clipped_to_the_play_view_and_none_is_drawn_in_a_letterbox_bar()
+    {
+        using var s = new SceneFixture();
+        Canvas Label(string name, Vector3 at)
+        {
+            var o = new SceneObject(s.Engine, name);
+            o.Node.Position = at;
+            var c = o.AddComponent<Canvas>();
+            c.WorldSpace = true;
+            return c;
+        }
+        var middle = Label("middle", Vector3.Zero);
+        // 20 units to the side: inside a wide window's view frustum, far off the 9:16 viewport.
+        Label("in the bar", new Vector3(20, 0, 0));
+
+        // A 1000 × 1000 window: the game's 562 × 1000 viewport in the middle, a banner under its bottom 70.
+        var viewport = new Viewport(219, 0, 562, 1000);
+        var pass = new WorldSpaceCanvasPass { PlayView = vp => vp with { Height = vp.Height - 70 } };
+        var seen = new List<(Canvas Canvas, Viewport Clip)>();
+        pass.DrawCanvas = (c, _, _, clip) => seen.Add((c, clip));
+        var prep = new ScenePrep { Canvases = pass };
+        prep.Prepare(s.Engine, s.Camera, viewport.Width / viewport.Height);
+        pass.Draw(s.Camera, viewport);
+
+        var drawn = Assert.Single(seen);
+        Assert.Same(middle, drawn.Canvas);
+        Assert.Equal(new Viewport(219, 0, 562, 930), drawn.Clip);
     }
 }

@@ -202,7 +202,8 @@ public static class Stations
 
         var npcPoint = Kit.Obj(e, "NpcPoint", o.Node, new Vector3(-0.9f * side, 0, 1.5f));
 
-        var marker = Kit.WorldLabel(o.Node, "MaxCheck", "满", new Vector3(2.1f * side, 2.6f, 0), 72, new Color(1f, 0.3f, 0.25f));
+        // Over the output counter, and part of it: it says that counter is full.
+        var marker = Kit.WorldLabel(output.Node, "MaxCheck", "满", new Vector3(0, 2.1f, 0), 72, new Color(1f, 0.3f, 0.25f));
         var markerObj = marker.Object.Node.Parent!.Object;
         markerObj.SetActive(false);
 

@@ -149,6 +149,14 @@ public sealed class Bobbing : Component
         if (!_hasBase) { _base = Node.LocalPosition; _hasBase = true; }
     }
 
+    /// <summary>Moves the point it bobs about (the tutorial arrow moving on to its next step).</summary>
+    public void RestAt(Vector3 local)
+    {
+        _base = local;
+        _hasBase = true;
+        Node.LocalPosition = local;
+    }
+
     protected override void OnFrame() =>
         Node.LocalPosition = _base + new Vector3(0, MathF.Sin((float)Time.Time * speed) * amplitude, 0);
 }
