@@ -58,19 +58,26 @@ public class ChickenShopsTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void Every_packer_opens_after_a_dine_in_table(int stage)
+    public void Every_packer_opens_after_a_dine_in_table_and_a_bike(int stage)
     {
-        // Staff make no deliveries while no ordinary table is open, so a take-away shop opens one first.
+        // Staff make no deliveries while no ordinary table is open, so a take-away shop opens one first; and a
+        // box in hand goes nowhere but onto a bike, so a packer opened before any bike could leave a player
+        // (or the bot) holding a box with nothing to earn the bike's price.
         var shop = Shop(stage);
         var tables = shop.entries.OfType<TableEntry>().Where(t => !t.RV_Table).Select(t => t.id).ToHashSet();
+        var bikes = shop.entries.OfType<ExpressEntry>().Select(b => b.id).ToHashSet();
         var points = shop.entries.OfType<UnlockPointEntry>().ToList();
         foreach (var packer in shop.entries.OfType<PackingEntry>())
         {
             var point = points.Single(u => u.unlock_Item == packer.id);
-            bool tableBefore = false;
-            for (var p = point; p != null; p = points.SingleOrDefault(u => u.unlock_other.Contains(p.id!)))
-                tableBefore |= p != point && tables.Contains(p.unlock_Item);
+            bool tableBefore = false, bikeBefore = false;
+            for (var p = points.SingleOrDefault(u => u.unlock_other.Contains(point.id!)); p != null; p = points.SingleOrDefault(u => u.unlock_other.Contains(p.id!)))
+            {
+                tableBefore |= tables.Contains(p.unlock_Item);
+                bikeBefore |= bikes.Contains(p.unlock_Item);
+            }
             Assert.True(tableBefore, $"{packer.id} can open before any table");
+            Assert.True(bikeBefore, $"{packer.id} can open before any bike");
         }
     }
 
