@@ -36,6 +36,20 @@ public sealed class ShopReloadTests : IDisposable
         return resources.Load(name);
     }
 
+    /// <summary>
+    /// A shipped shop that is still the first shop's floor plan laid over with its own food (the last such), so
+    /// that edits to the first shop's file reach it.
+    /// </summary>
+    private static (int Stage, int Food) Variant()
+    {
+        for (int s = StageChangeManager.StageCount; s >= 2; s--)
+        {
+            var name = StageLoader.ResourceName(s);
+            if (StageVariant.Read(name, Shipped(name)) is { basedOn: 1, entries: null } v) return (s, v.foodType ?? 1);
+        }
+        throw new InvalidOperationException("no shipped shop is laid over the first shop's floor plan any more");
+    }
+
     private GameHost Boot(Dictionary<string, object>? settings = null) => Strict.Boot(new HostOptions
     {
         Content = _folder,
@@ -70,8 +84,9 @@ public sealed class ShopReloadTests : IDisposable
         Assert.Equal("试验店", StageLoader.Load(resources, 1).title);
         Assert.Equal(StageFile(1), resources.Describe(StageLoader.ResourceName(1)));
         // A shop based on stage 1 takes the folder's stage 1; the shipped files fill in the rest.
-        Assert.Equal(StageLoader.Load(resources, 1).entries.Count, StageLoader.Load(resources, 5).entries.Count);
-        Assert.Equal(Shipped(StageLoader.ResourceName(5)), resources.Load(StageLoader.ResourceName(5)));
+        int variant = Variant().Stage;
+        Assert.Equal(StageLoader.Load(resources, 1).entries.Count, StageLoader.Load(resources, variant).entries.Count);
+        Assert.Equal(Shipped(StageLoader.ResourceName(variant)), resources.Load(StageLoader.ResourceName(variant)));
         Assert.Equal(Shipped("Data/PlayerData"), resources.Load("Data/PlayerData"));
         Assert.Equal("Data/PlayerData", resources.Describe("Data/PlayerData"));
         Assert.True(ForbiddenWords.isForbidden("我的试验词店"));
@@ -154,13 +169,15 @@ public sealed class ShopReloadTests : IDisposable
     [Fact]
     public void A_shop_based_on_an_edited_file_is_rebuilt_and_other_files_leave_it_alone()
     {
-        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.UnlockData(0, 5)] = 1 };
+        var (variant, food) = Variant();
+        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.UnlockData(0, variant)] = 1 };
         using var host = Boot(settings);
-        host.LoadScene(StageBuilder.SceneName(5));
+        host.LoadScene(StageBuilder.SceneName(variant));
         host.Step();
         var old = MainSystem.inst;
-        File.WriteAllText(Path.Combine(_dir, "Stages", "onPlay_3.json"), Shipped(StageLoader.ResourceName(3)));
-        _folder.MarkChanged("Stages/onPlay_3.json");
+        // Chicken shop 1 has a floor plan of its own: it is never the shop being played here.
+        File.WriteAllText(Path.Combine(_dir, "Stages", "onPlay_5.json"), Shipped(StageLoader.ResourceName(5)));
+        _folder.MarkChanged("Stages/onPlay_5.json");
         _folder.MarkChanged("notes.txt");
         host.Step();
         Assert.Same(old, MainSystem.inst);
@@ -169,9 +186,9 @@ public sealed class ShopReloadTests : IDisposable
         host.Step();
         var hub = MainSystem.inst;
         Assert.NotSame(old, hub);
-        Assert.Equal(5, hub.stage);
+        Assert.Equal(variant, hub.stage);
         Assert.Equal(new Vector3(-2.0f, 0, 9.6f), hub.machines[0].Node.Position);
-        Assert.Equal(2, hub.machines[0].type);
+        Assert.Equal(food, hub.machines[0].type);
     }
 
     [Fact]
