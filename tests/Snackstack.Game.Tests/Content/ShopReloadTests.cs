@@ -37,17 +37,13 @@ public sealed class ShopReloadTests : IDisposable
     }
 
     /// <summary>
-    /// A shipped shop that is still the first shop's floor plan laid over with its own food (the last such), so
-    /// that edits to the first shop's file reach it.
+    /// Lays a chicken shop over the first shop's floor plan in the folder, as the shops were before they had
+    /// plans of their own, so that edits to the first shop's file reach it; its stage and food kind.
     /// </summary>
-    private static (int Stage, int Food) Variant()
+    private (int Stage, int Food) Overlay()
     {
-        for (int s = StageChangeManager.StageCount; s >= 2; s--)
-        {
-            var name = StageLoader.ResourceName(s);
-            if (StageVariant.Read(name, Shipped(name)) is { basedOn: 1, entries: null } v) return (s, v.foodType ?? 1);
-        }
-        throw new InvalidOperationException("no shipped shop is laid over the first shop's floor plan any more");
+        File.WriteAllText(StageFile(5), """{ "stage": 5, "basedOn": 1, "foodType": 2, "priceScale": 2.5, "startGift": 500 }""");
+        return (5, 2);
     }
 
     private GameHost Boot(Dictionary<string, object>? settings = null) => Strict.Boot(new HostOptions
@@ -78,15 +74,15 @@ public sealed class ShopReloadTests : IDisposable
     {
         File.WriteAllText(StageFile(1), File.ReadAllText(StageFile(1)).Replace("\"title\": \"披萨1号店\"", "\"title\": \"试验店\""));
         File.WriteAllText(Path.Combine(_dir, "ForbiddenWords.txt"), "试验词\n");
+        var (variant, _) = Overlay();
         using var host = Boot();
         var resources = host.Engine.Resources;
 
         Assert.Equal("试验店", StageLoader.Load(resources, 1).title);
         Assert.Equal(StageFile(1), resources.Describe(StageLoader.ResourceName(1)));
         // A shop based on stage 1 takes the folder's stage 1; the shipped files fill in the rest.
-        int variant = Variant().Stage;
         Assert.Equal(StageLoader.Load(resources, 1).entries.Count, StageLoader.Load(resources, variant).entries.Count);
-        Assert.Equal(Shipped(StageLoader.ResourceName(variant)), resources.Load(StageLoader.ResourceName(variant)));
+        Assert.Equal(Shipped(StageLoader.ResourceName(6)), resources.Load(StageLoader.ResourceName(6)));
         Assert.Equal(Shipped("Data/PlayerData"), resources.Load("Data/PlayerData"));
         Assert.Equal("Data/PlayerData", resources.Describe("Data/PlayerData"));
         Assert.True(ForbiddenWords.isForbidden("我的试验词店"));
@@ -169,15 +165,14 @@ public sealed class ShopReloadTests : IDisposable
     [Fact]
     public void A_shop_based_on_an_edited_file_is_rebuilt_and_other_files_leave_it_alone()
     {
-        var (variant, food) = Variant();
+        var (variant, food) = Overlay();
         var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.UnlockData(0, variant)] = 1 };
         using var host = Boot(settings);
         host.LoadScene(StageBuilder.SceneName(variant));
         host.Step();
         var old = MainSystem.inst;
-        // Chicken shop 1 has a floor plan of its own: it is never the shop being played here.
-        File.WriteAllText(Path.Combine(_dir, "Stages", "onPlay_5.json"), Shipped(StageLoader.ResourceName(5)));
-        _folder.MarkChanged("Stages/onPlay_5.json");
+        File.WriteAllText(Path.Combine(_dir, "Stages", "onPlay_3.json"), Shipped(StageLoader.ResourceName(3)));
+        _folder.MarkChanged("Stages/onPlay_3.json");
         _folder.MarkChanged("notes.txt");
         host.Step();
         Assert.Same(old, MainSystem.inst);
