@@ -83,12 +83,16 @@ public sealed partial class Autopilot
         return best;
     }
 
-    /// <summary>A spot in the bike's bay between the bike and the staff's point, clear of the bike itself.</summary>
+    /// <summary>
+    /// A spot in the bike's bay between the bike and the staff's point, clear of the bike itself. Halfway: a
+    /// bot that stops within its arrival distance of it still stands well inside the bike's zone. At 0.6 of the
+    /// way it could stop on the zone's edge, where the bike held it as engaged and never loaded it.
+    /// </summary>
     private static Vector3 BayPoint(ExpressSupportManager bike)
     {
         var counter = bike.Node.Parent!;
         var parked = counter.TransformPoint(new Vector3(ExpressSupportManager.ParkedX, 0, 0));
-        return Flat(Vector3.Lerp(parked, bike.npcMovePoint.Position, 0.6f));
+        return Flat(Vector3.Lerp(parked, bike.npcMovePoint.Position, 0.5f));
     }
 
     /// <summary>The bikes' coin piles count among the piles worth collecting.</summary>

@@ -36,6 +36,16 @@ public sealed class ShopReloadTests : IDisposable
         return resources.Load(name);
     }
 
+    /// <summary>
+    /// Lays a chicken shop over the first shop's floor plan in the folder, as the shops were before they had
+    /// plans of their own, so that edits to the first shop's file reach it; its stage and food kind.
+    /// </summary>
+    private (int Stage, int Food) Overlay()
+    {
+        File.WriteAllText(StageFile(5), """{ "stage": 5, "basedOn": 1, "foodType": 2, "priceScale": 2.5, "startGift": 500 }""");
+        return (5, 2);
+    }
+
     private GameHost Boot(Dictionary<string, object>? settings = null) => Strict.Boot(new HostOptions
     {
         Content = _folder,
@@ -64,14 +74,15 @@ public sealed class ShopReloadTests : IDisposable
     {
         File.WriteAllText(StageFile(1), File.ReadAllText(StageFile(1)).Replace("\"title\": \"披萨1号店\"", "\"title\": \"试验店\""));
         File.WriteAllText(Path.Combine(_dir, "ForbiddenWords.txt"), "试验词\n");
+        var (variant, _) = Overlay();
         using var host = Boot();
         var resources = host.Engine.Resources;
 
         Assert.Equal("试验店", StageLoader.Load(resources, 1).title);
         Assert.Equal(StageFile(1), resources.Describe(StageLoader.ResourceName(1)));
         // A shop based on stage 1 takes the folder's stage 1; the shipped files fill in the rest.
-        Assert.Equal(StageLoader.Load(resources, 1).entries.Count, StageLoader.Load(resources, 5).entries.Count);
-        Assert.Equal(Shipped(StageLoader.ResourceName(5)), resources.Load(StageLoader.ResourceName(5)));
+        Assert.Equal(StageLoader.Load(resources, 1).entries.Count, StageLoader.Load(resources, variant).entries.Count);
+        Assert.Equal(Shipped(StageLoader.ResourceName(6)), resources.Load(StageLoader.ResourceName(6)));
         Assert.Equal(Shipped("Data/PlayerData"), resources.Load("Data/PlayerData"));
         Assert.Equal("Data/PlayerData", resources.Describe("Data/PlayerData"));
         Assert.True(ForbiddenWords.isForbidden("我的试验词店"));
@@ -154,9 +165,10 @@ public sealed class ShopReloadTests : IDisposable
     [Fact]
     public void A_shop_based_on_an_edited_file_is_rebuilt_and_other_files_leave_it_alone()
     {
-        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.UnlockData(0, 5)] = 1 };
+        var (variant, food) = Overlay();
+        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2, [StoreKeys.UnlockData(0, variant)] = 1 };
         using var host = Boot(settings);
-        host.LoadScene(StageBuilder.SceneName(5));
+        host.LoadScene(StageBuilder.SceneName(variant));
         host.Step();
         var old = MainSystem.inst;
         File.WriteAllText(Path.Combine(_dir, "Stages", "onPlay_3.json"), Shipped(StageLoader.ResourceName(3)));
@@ -169,9 +181,9 @@ public sealed class ShopReloadTests : IDisposable
         host.Step();
         var hub = MainSystem.inst;
         Assert.NotSame(old, hub);
-        Assert.Equal(5, hub.stage);
+        Assert.Equal(variant, hub.stage);
         Assert.Equal(new Vector3(-2.0f, 0, 9.6f), hub.machines[0].Node.Position);
-        Assert.Equal(2, hub.machines[0].type);
+        Assert.Equal(food, hub.machines[0].type);
     }
 
     [Fact]
