@@ -46,9 +46,11 @@ public static class Launcher
         {
             host = GameHost.Boot(new HostOptions
             {
-                Haptics = shake,
+                // Headless, sounds and pulses keep no record: the tests' recording stand-ins would allocate for
+                // every coin and grow for as long as the run lasts.
+                Haptics = shake ?? (IHaptics)new NullHaptics(),
                 Publisher = sdk,
-                Audio = audio,
+                Audio = audio ?? (IAudioBackend)new NullAudioBackend(keptRecords: 0),
                 Content = content,
                 DataFolder = options.DataDir,
                 LogToConsole = false,

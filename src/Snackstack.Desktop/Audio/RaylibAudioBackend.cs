@@ -19,12 +19,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
     public const int VoicesPerEffect = 4;
 
     private readonly IAudioDevice _device;
-    private readonly NullAudioBackend _silent = new();
+    // Keeps no records: the shipped program starts sounds several times a second and must not allocate for them.
+    private readonly NullAudioBackend _silent = new(keptRecords: 0);
     private readonly Dictionary<SynthClip, Loaded?> _loaded = new();
     private readonly Dictionary<string, SynthClip?> _byName = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly HashSet<string> _warnedClips = new();
-    private readonly List<Voice> _scratch = new();
+    private readonly List<int> _scratch = new();
     private Log? _log;
     private bool _opened;
     private bool _attached;
@@ -83,10 +84,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
             voice = new Voice(handle, null, 0) { Silent = _silent.Play(clip, loop, volume) };
         else
         {
-            int slot = loaded.PickSlot(_device);
-            if (loaded.Owner[slot] is { } cut) _voices.Remove(cut.Handle);
+            int slot = loaded.PickSlot(_device, _voices);
+            int cut = loaded.Owner[slot];
+            if (cut != 0) _voices.Remove(cut);
             voice = new Voice(handle, loaded, slot) { Loop = loop };
-            loaded.Owner[slot] = voice;
+            loaded.Owner[slot] = handle;
             loaded.Started[slot] = ++_serial;
             Start(voice, volume);
         }
@@ -101,7 +103,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
         if (!v.Owns) return;
         if (v.Clip.IsMusic) _device.StopMusic(v.Clip.Ids[0]);
         else _device.StopSound(v.Clip.Ids[v.Slot]);
-        v.Clip.Owner[v.Slot] = null;
+        v.Clip.Owner[v.Slot] = 0;
     }
 
     public bool IsPlaying(int voice)
@@ -131,6 +133,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
         if (!v.Owns || v.Loop == loop) return;
         if (loop && !IsPlaying(voice)) return; // a finished voice does not come back
         v.Loop = loop;
+        _voices[voice] = v;
         if (v.Clip.IsMusic) _device.SetMusicLooping(v.Clip.Ids[0], loop);
     }
 
@@ -140,9 +143,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
     internal void Update()
     {
         if (!HasDevice) return;
-        _scratch.Clear();
-        _scratch.AddRange(_voices.Values);
-        foreach (var v in _scratch)
+        foreach (var v in _voices.Values)
         {
             if (v.Clip == null || !v.Owns) continue;
             if (v.Clip.IsMusic) _device.UpdateMusic(v.Clip.Ids[0]);
@@ -228,40 +229,42 @@ public sealed class RaylibAudioBackend : IAudioBackend, IFrameHook, IDisposable
     private void SweepFinished()
     {
         _scratch.Clear();
-        _scratch.AddRange(_voices.Values);
-        foreach (var v in _scratch)
-            if (!IsPlaying(v.Handle)) Stop(v.Handle);
+        _scratch.AddRange(_voices.Keys);
+        foreach (int handle in _scratch)
+            if (!IsPlaying(handle)) Stop(handle);
     }
 
     private sealed class Loaded(int[] ids, bool isMusic)
     {
         public int[] Ids { get; } = ids;
         public bool IsMusic { get; } = isMusic;
-        public Voice?[] Owner { get; } = new Voice?[isMusic ? 1 : ids.Length];
+        /// <summary>The handle of the voice playing each slot (0: none).</summary>
+        public int[] Owner { get; } = new int[isMusic ? 1 : ids.Length];
         public long[] Started { get; } = new long[isMusic ? 1 : ids.Length];
 
         /// <summary>A free voice of the effect, else the one started longest ago.</summary>
-        public int PickSlot(IAudioDevice device)
+        public int PickSlot(IAudioDevice device, Dictionary<int, Voice> voices)
         {
             if (IsMusic) return 0;
             int oldest = 0;
             for (int i = 0; i < Ids.Length; i++)
             {
-                if (Owner[i] == null || (!Owner[i]!.Loop && !device.IsSoundPlaying(Ids[i]))) return i;
+                if (Owner[i] == 0 || !voices.TryGetValue(Owner[i], out var owner) || (!owner.Loop && !device.IsSoundPlaying(Ids[i]))) return i;
                 if (Started[i] < Started[oldest]) oldest = i;
             }
             return oldest;
         }
     }
 
-    private sealed class Voice(int handle, Loaded? clip, int slot)
+    /// <summary>A voice, kept by value so that starting a sound allocates nothing.</summary>
+    private struct Voice(int handle, Loaded? clip, int slot)
     {
-        public int Handle { get; } = handle;
-        public Loaded? Clip { get; } = clip;
-        public int Slot { get; } = slot;
+        public readonly int Handle = handle;
+        public readonly Loaded? Clip = clip;
+        public readonly int Slot = slot;
         public int Silent { get; init; }
         public bool Loop { get; set; }
         /// <summary>False once a later voice took this one's slot.</summary>
-        public bool Owns => Clip != null && ReferenceEquals(Clip.Owner[Slot], this);
+        public readonly bool Owns => Clip != null && Clip.Owner[Slot] == Handle;
     }
 }

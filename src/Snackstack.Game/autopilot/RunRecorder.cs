@@ -14,7 +14,8 @@ public sealed class RunRecorder : Component
     /// <summary>Seconds between two looks at the shop, and between two points of the money line.</summary>
     public float lookEvery = 0.25f, sampleEvery = 5f;
 
-    public sealed record Sample(double At, double Money, int Reputation, int Stage);
+    /// <summary>A point of the money line, kept by value: one is taken every few seconds for as long as the run lasts.</summary>
+    public readonly record struct Sample(double At, double Money, int Reputation, int Stage);
     /// <summary>A purchase: its kind, the shop played (for a shop bought, that shop) and what was bought.</summary>
     public sealed record Purchase(double At, string Kind, int Stage, string Name);
     public sealed record Band(int Stage, double From, double To);

@@ -163,7 +163,7 @@ public sealed class GoodRateValue : Component
         if (value >= 0 && value < SmallNumbers.Length && value == Math.Floor(value) && !double.IsNegative(value))
         {
             int n = (int)value;
-            text.Text = SmallNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+            text.Text = SmallNumbers[n];
             return;
         }
         var culture = CultureInfo.CurrentCulture;
@@ -185,7 +185,16 @@ public sealed class GoodRateValue : Component
         text.SetText(buffer[..length]);
     }
 
-    private static readonly string?[] SmallNumbers = new string?[1000];
+    // Made whole at start-up rather than on first use: the money passes through hundreds of small values, and
+    // a counter that makes a string on a value's first showing allocates in the middle of play for an hour.
+    private static readonly string[] SmallNumbers = MakeSmallNumbers(1000);
+
+    private static string[] MakeSmallNumbers(int count)
+    {
+        var texts = new string[count];
+        for (int n = 0; n < count; n++) texts[n] = n.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     /// <summary>
     /// The local offset (canvas units, y up) that puts <paramref name="badge"/> over a world point as the main

@@ -1,4 +1,3 @@
-using System.Collections;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game;
@@ -11,6 +10,9 @@ public sealed class AdsIconEnable : Component
 {
     private static readonly Wait Recheck = Wait.Seconds(1.5f);
 
+    // Icons come on with every panel and price row that shows them, so the look-again is one body run again.
+    private CheckAgain? _checkAgain;
+
     protected override void OnEnabled()
     {
         if (!OriginAdsRect.IsAudioShowAds)
@@ -18,12 +20,16 @@ public sealed class AdsIconEnable : Component
             Object.SetActive(false);
             return;
         }
-        StartRoutine(CheckAgain());
+        Engine.Routines.Start(this, _checkAgain ??= new CheckAgain(this));
     }
 
-    private IEnumerator CheckAgain()
+    private sealed class CheckAgain(AdsIconEnable icon) : RoutineBody
     {
-        yield return DelayManager.inst is { IsDestroyed: false } delays ? delays._oneHalf : Recheck;
-        Object.SetActive(OriginAdsRect.IsAudioShowAds);
+        public override bool MoveNext()
+        {
+            if (Step == 0) return Yield(DelayManager.inst is { IsDestroyed: false } delays ? delays._oneHalf : Recheck, 1);
+            icon.Object.SetActive(OriginAdsRect.IsAudioShowAds);
+            return End();
+        }
     }
 }

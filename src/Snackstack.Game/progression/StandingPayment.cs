@@ -28,7 +28,9 @@ public sealed class StandingPayment
 {
     private readonly Component _pad;
     private readonly Action? _landed;
-    private readonly Queue<SceneObject> _flying = new(), _shrinking = new();
+    // Room for every coin of a second's standing, so a pad's first payment does not grow them coin by coin.
+    private readonly Queue<SceneObject> _flying = new(InFlight), _shrinking = new(InFlight);
+    private const int InFlight = 64;
     private readonly Action _coinLanded, _coinGone;
 
     /// <param name="pad">The component whose object the coins fly to.</param>

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Snackstack.Runtime;
 
 /// <summary>
@@ -42,22 +45,27 @@ public sealed record AudioPlayRecord(int Voice, AudioClip Clip, bool Loop, float
 /// <summary>
 /// Silent backend keeping play state in real time (wall-clock independent: it reads the engine's real time,
 /// so a paused game does not hold sounds open). It also records what was played, when and whether looped,
-/// keeping the last <see cref="KeptRecords"/> starts so a long headless run stays small.
+/// keeping the last <see cref="KeptRecords"/> starts so a long headless run stays small; a backend made to keep
+/// none (the shipped program's) starts a voice without allocating, as the coins' sounds start several a second.
 /// </summary>
-public sealed class NullAudioBackend : IAudioBackend
+public sealed class NullAudioBackend(int keptRecords = NullAudioBackend.KeptRecords) : IAudioBackend
 {
     public const int KeptRecords = 1000;
 
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Queue<AudioPlayRecord> _records = new();
+    private readonly int _keptRecords = Math.Max(0, keptRecords);
     private int _next;
 
-    private sealed class Voice(AudioPlayRecord record, double start, double length)
+    /// <summary>A voice's state, kept by value so that starting one allocates nothing once the table has grown.</summary>
+    private struct Voice(AudioClip clip, AudioPlayRecord? record, double start, double length, bool looped)
     {
-        public AudioPlayRecord Record { get; } = record;
-        public double Start { get; set; } = start;
-        public double Length { get; } = length;
-        public double Ends => Start + Length;
+        public readonly AudioClip Clip = clip;
+        public readonly AudioPlayRecord? Record = record;
+        public double Start = start;
+        public readonly double Length = length;
+        public bool Looped = looped;
+        public readonly double Ends => Start + Length;
     }
 
     /// <summary>Source of "now" in real seconds; the engine points it at its real-time clock.</summary>
@@ -75,17 +83,21 @@ public sealed class NullAudioBackend : IAudioBackend
         if (_voices.Count > 64) SweepFinished();
         int id = ++_next;
         double now = Now();
-        var record = new AudioPlayRecord(id, clip, loop, volume, now);
-        _voices[id] = new Voice(record, now, clip.LengthSeconds);
-        _records.Enqueue(record);
-        if (_records.Count > KeptRecords) _records.Dequeue();
+        AudioPlayRecord? record = null;
+        if (_keptRecords > 0)
+        {
+            record = new AudioPlayRecord(id, clip, loop, volume, now);
+            _records.Enqueue(record);
+            if (_records.Count > _keptRecords) _records.Dequeue();
+        }
+        _voices[id] = new Voice(clip, record, now, clip.LengthSeconds, loop);
         PlayCount++;
         return id;
     }
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v) && IsAudible(v, Now())) v.Record.StoppedAt = Now();
+        if (_voices.Remove(voice, out var v) && IsAudible(v, Now()) && v.Record != null) v.Record.StoppedAt = Now();
     }
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && IsAudible(v, Now());
@@ -94,7 +106,8 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void SetLoop(int voice, bool loop)
     {
-        if (!_voices.TryGetValue(voice, out var v) || v.Record.Looped == loop) return;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (Unsafe.IsNullRef(ref v) || v.Looped == loop) return;
         double now = Now();
         if (!loop && v.Length > 0)
         {
@@ -103,7 +116,8 @@ public sealed class NullAudioBackend : IAudioBackend
             v.Start += passes * v.Length;
         }
         else if (loop && !IsAudible(v, now)) return; // a finished voice does not come back
-        v.Record.Looped = loop;
+        v.Looped = loop;
+        if (v.Record != null) v.Record.Looped = loop;
     }
 
     /// <summary>True if a voice of the clip of that name is sounding now.</summary>
@@ -111,7 +125,7 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         double now = Now();
         foreach (var v in _voices.Values)
-            if (v.Record.Clip.Name == clipName && IsAudible(v, now)) return true;
+            if (v.Clip.Name == clipName && IsAudible(v, now)) return true;
         return false;
     }
 
@@ -125,7 +139,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void ClearRecords() => _records.Clear();
 
-    private static bool IsAudible(Voice v, double now) => v.Record.Looped || now < v.Ends;
+    private static bool IsAudible(in Voice v, double now) => v.Looped || now < v.Ends;
 
     private void SweepFinished()
     {

@@ -23,3 +23,9 @@ public sealed class RecordingHaptics : IHaptics
 
     public void Clear() => _pulses.Clear();
 }
+
+/// <summary>A phone without a motor: pulses go nowhere and nothing is kept (the shipped program's headless runs).</summary>
+public sealed class NullHaptics : IHaptics
+{
+    public void Pulse(HapticPulse pulse) { }
+}
