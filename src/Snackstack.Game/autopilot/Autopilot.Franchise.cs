@@ -3,8 +3,8 @@ using Snackstack.Runtime;
 namespace Snackstack.Game;
 
 /// <summary>
-/// The franchise, as a player works it: once every money point of this shop is open and no pad on show is
-/// affordable, buy the cheapest shop the stage panel offers (tap the shops button, then the shop's button)
+/// The franchise, as a player works it: once this shop is complete (every money point open, every pad of an
+/// open station at its top level), buy the cheapest shop the stage panel offers (tap the shops button, then the shop's button)
 /// and tap it again to travel there. While the shop is complete and no next shop is affordable, play the
 /// owned shop that earns most per minute; with every shop owned, go and finish the ones left unfinished.
 /// </summary>
@@ -12,6 +12,11 @@ public sealed partial class Autopilot
 {
     /// <summary>Seconds between two looks at the stage panel's offers.</summary>
     public float franchiseEvery = 2f;
+    /// <summary>
+    /// Seconds with nothing left to buy here but pads it cannot yet pay for, after which the bot moves on
+    /// anyway: a pad that never comes within reach must not keep it in one shop for good.
+    /// </summary>
+    public float padPatience = 480f;
     /// <summary>How many times the current shop's earnings another shop must earn to be worth the journey.</summary>
     public float earnerMargin = 1.2f;
 
@@ -23,6 +28,7 @@ public sealed partial class Autopilot
     private int _travelTo; // an owned stage being travelled to, 0 while none
     private readonly HashSet<int> _unfinished = new(); // shops seen with something left to buy
     private readonly HashSet<int> _seen = new();
+    private double? _savingForPadsSince;
 
     /// <summary>Handles the stage panel; true while the bot is busy with it this frame.</summary>
     private bool Franchise(MainSystem hub)
@@ -39,7 +45,11 @@ public sealed partial class Autopilot
         _seen.Add(hub.stage);
         if (complete) _unfinished.Remove(hub.stage);
         else _unfinished.Add(hub.stage);
-        bool ready = CheapestUnlock(hub) == null && AffordablePad(hub) == null;
+        // Finish the shop first: leaving its dearest pads for later made the early shops take hours.
+        bool onlyPadsLeft = !complete && CheapestUnlock(hub) == null && AffordablePad(hub) == null;
+        if (!onlyPadsLeft) _savingForPadsSince = null;
+        else _savingForPadsSince ??= Time.Time;
+        bool ready = complete || (onlyPadsLeft && Time.Time - _savingForPadsSince >= padPatience);
         if (!(ready && shops.CanUnlock()) && !(complete && (_travelTo = ShopToPlay(hub)) != 0)) return false;
         var open = hub.StageJump?.GetComponent<Button>();
         return open is { Object.ActiveInHierarchy: true } && Tap(open);
