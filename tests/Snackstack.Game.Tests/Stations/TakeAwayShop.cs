@@ -13,7 +13,7 @@ public sealed class TakeAwayShop : IDisposable
     public const int Stage = 5;
     public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "TakeAway");
 
-    private readonly ContentFolder _content;
+    private readonly ContentFolder? _content;
 
     public GameHost Host { get; }
     public MainSystem Hub => MainSystem.inst;
@@ -25,20 +25,38 @@ public sealed class TakeAwayShop : IDisposable
 
     public static readonly string Chicken = PoolKeys.Item(2), Box = PoolKeys.Packing(2);
 
-    private TakeAwayShop(GameHost host, ContentFolder content)
+    private TakeAwayShop(GameHost host, ContentFolder? content)
     {
         Host = host;
         _content = content;
     }
 
-    public static TakeAwayShop Boot(int seed = 7)
+    public static TakeAwayShop Boot(int seed = 7) => Boot(seed, shipped: false);
+
+    /// <summary>
+    /// The shipped first fried-chicken shop instead of the fixture, grown: every money point open (its fryers,
+    /// tables, packer and bike among them), as a player who has played it through finds it.
+    /// </summary>
+    public static TakeAwayShop BootShipped(int seed = 7) => Boot(seed, shipped: true);
+
+    private static TakeAwayShop Boot(int seed, bool shipped)
     {
-        var content = new ContentFolder(Folder);
+        var content = shipped ? null : new ContentFolder(Folder);
+        var settings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 };
+        if (shipped)
+        {
+            var resources = new TextResources();
+            resources.Register(typeof(GameContent).Assembly, GameContent.ResourcePrefix);
+            var layout = StageLoader.Load(resources, Stage);
+            settings[StoreKeys.PlanVersion(Stage)] = layout.planVersion;
+            int points = layout.entries.OfType<UnlockPointEntry>().Count(p => !p.mode_RV);
+            for (int i = 0; i < points; i++) settings[StoreKeys.UnlockData(i, Stage)] = 1;
+        }
         var host = Strict.Boot(new HostOptions
         {
             Seed = seed,
             Content = content,
-            PresetSettings = new Dictionary<string, object> { [StoreKeys.StartCheck] = 2, [StoreKeys.PlayerCheck] = 2 },
+            PresetSettings = settings,
             Setup = BootScene.RegisterAll,
         });
         host.LoadScene(StageBuilder.SceneName(Stage));
@@ -100,6 +118,6 @@ public sealed class TakeAwayShop : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _content.Dispose();
+        _content?.Dispose();
     }
 }

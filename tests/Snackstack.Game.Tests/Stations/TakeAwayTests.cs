@@ -9,10 +9,12 @@ public class TakeAwayTests(ITestOutputHelper output)
 {
     private static readonly string Chicken = TakeAwayShop.Chicken, Box = TakeAwayShop.Box;
 
-    [Fact]
-    public void A_player_packs_chicken_carries_the_boxes_to_the_bike_and_collects_what_it_pays()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the shipped first chicken shop, grown
+    public void A_player_packs_chicken_carries_the_boxes_to_the_bike_and_collects_what_it_pays(bool shipped)
     {
-        using var s = TakeAwayShop.Boot();
+        using var s = shipped ? TakeAwayShop.BootShipped() : TakeAwayShop.Boot();
         var host = s.Host;
 
         s.PlacePlayer(s.FryerPile);
@@ -54,14 +56,18 @@ public class TakeAwayTests(ITestOutputHelper output)
         Assert.False(s.Player._nowUsed);
     }
 
-    [Fact]
-    public void A_staff_member_alone_packs_fetches_the_boxes_and_loads_the_bike_which_leaves_and_pays()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the shipped first chicken shop, grown
+    public void A_staff_member_alone_packs_fetches_the_boxes_and_loads_the_bike_which_leaves_and_pays(bool shipped)
     {
-        using var s = TakeAwayShop.Boot();
-        s.PlacePlayer(new Vector3(-9, 0, -6)); // out of everyone's way
+        using var s = shipped ? TakeAwayShop.BootShipped() : TakeAwayShop.Boot();
+        s.PlacePlayer(shipped ? s.Hub.guestStation.Node.Position : new Vector3(-9, 0, -6)); // out of everyone's way
         var staff = s.Hire(1).Single();
 
-        s.Host.RunUntil(() => PlayStats.bikeRounds > 0, 120, "a bike round by the staff member");
+        // In the grown shop the packer is one of many places a staff member may take food to, so its first
+        // boxes come later than in the fixture.
+        s.Host.RunUntil(() => PlayStats.bikeRounds > 0, shipped ? 900 : 120, "a bike round by the staff member");
         s.Host.RunUntil(() => s.Bike.moneyTable.moneyObjects.Count > 0, 2, "the bike's coins");
         Assert.Empty(s.Player.stackObjects);
         Assert.Equal(0, s.StrayBoxes());
