@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Snackstack.Runtime;
+
+public enum FlowDirection { Vertical, Horizontal }
+
+/// <summary>
+/// Where children sit in a flow. Across the flow, <see cref="Stretch"/> gives each child the flow's whole
+/// inner breadth; along it, it spreads the room left over evenly between the children.
+/// </summary>
+public enum FlowAlign { Start, Center, End, Stretch }
+
+[Flags]
+public enum Axes { None = 0, X = 1, Y = 2, Both = X | Y }
+
+/// <summary>Room kept free inside a rectangle's edges, in canvas units.</summary>
+public readonly record struct UiPadding(float Left, float Top, float Right, float Bottom)
+{
+    public UiPadding(float all) : this(all, all, all, all) { }
+    public UiPadding(float horizontal, float vertical) : this(horizontal, vertical, horizontal, vertical) { }
+
+    public Vector2 Total => new(Left + Right, Top + Bottom);
+}
+
+/// <summary>
+/// Lays its children out one after another, down (vertical) or across (horizontal), <see cref="Spacing"/>
+/// apart inside <see cref="Padding"/>, and sizes itself to them on the <see cref="AutoSize"/> axes (where
+/// its anchors meet at a point). Children are placed from their sizes (<see cref="RectLayout.SizeDelta"/>; a
+/// label with <see cref="Label.AutoSize"/> is measured with <see cref="TextMetrics"/>); the flow writes their
+/// anchors (its top-left) and anchored positions and keeps their pivots, so a node's offset and scale still
+/// move it on top of the flow. Hidden children, children without a <see cref="RectLayout"/> (they fill the
+/// flow, as backgrounds do) and children marked <see cref="RectLayout.OutOfFlow"/> take no room.
+/// The interface lays every flow out before it draws, hit-tests or answers where a widget is, innermost
+/// flows first, so a flow sized by its content is measured before the flow that holds it.
+/// </summary>
+public sealed class FlowLayout : Component
+{
+    public FlowDirection Direction { get; set; } = FlowDirection.Vertical;
+    public float Spacing { get; set; }
+    public UiPadding Padding { get; set; }
+
+    /// <summary>Where children sit along the flow (after one another from the start, centred, at the end, or spread).</summary>
+    public FlowAlign MainAlign { get; set; } = FlowAlign.Start;
+
+    /// <summary>Where each child sits across the flow.</summary>
+    public FlowAlign CrossAlign { get; set; } = FlowAlign.Center;
+
+    /// <summary>The axes on which the flow takes the size of its content and padding.</summary>
+    public Axes AutoSize { get; set; }
+
+    internal int Depth;
+
+    internal override void EngineGoLive() => Engine.Ui.AddFlow(this);
+    internal override void EngineGoDead() => Engine.Ui.RemoveFlow(this);
+
+    /// <summary>Places the children (and sizes the flow) from the children's sizes as they are now.</summary>
+    public void Arrange()
+    {
+        var layout = Object.GetComponent<RectLayout>();
+        if (layout == null) return;
+        bool vertical = Direction == FlowDirection.Vertical;
+        int main = vertical ? 1 : 0, cross = 1 - main;
+
+        int count = 0;
+        float total = 0, breadth = 0;
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            if (Child(Node.GetChild(i)) is not { } child) continue;
+            var size = SizeOf(child);
+            total += Get(size, main);
+            breadth = MathF.Max(breadth, Get(size, cross));
+            count++;
+        }
+        float gaps = count > 1 ? Spacing * (count - 1) : 0;
+        var content = Compose(main, total + gaps, breadth);
+
+        var own = layout.SizeDelta;
+        var pad = Padding.Total;
+        if ((AutoSize & Axes.X) != 0 && layout.AnchorMin.X == layout.AnchorMax.X) own.X = content.X + pad.X;
+        if ((AutoSize & Axes.Y) != 0 && layout.AnchorMin.Y == layout.AnchorMax.Y) own.Y = content.Y + pad.Y;
+        if (own != layout.SizeDelta) layout.SizeDelta = own;
+        var inner = OwnSize(layout) - pad;
+
+        float room = Get(inner, main) - total - gaps;
+        float at = MainAlign switch { FlowAlign.Center => room / 2, FlowAlign.End => room, _ => 0 };
+        float gap = Spacing + (MainAlign == FlowAlign.Stretch && count > 1 ? MathF.Max(0, room) / (count - 1) : 0);
+        float innerBreadth = Get(inner, cross);
+        var origin = new Vector2(Padding.Left, Padding.Top);
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            if (Child(Node.GetChild(i)) is not { } child) continue;
+            var size = SizeOf(child);
+            float b = Get(size, cross);
+            float across = CrossAlign switch
+            {
+                FlowAlign.Center => (innerBreadth - b) / 2,
+                FlowAlign.End => innerBreadth - b,
+                _ => 0,
+            };
+            if (CrossAlign == FlowAlign.Stretch) size = Compose(main, Get(size, main), innerBreadth);
+            var topLeft = origin + Compose(main, at, across);
+            Place(child, topLeft, size);
+            at += Get(size, main) + gap;
+        }
+    }
+
+    private static RectLayout? Child(Node node)
+    {
+        var o = node.Object;
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var r = o.GetComponent<RectLayout>();
+        return r == null || r.OutOfFlow ? null : r;
+    }
+
+    private static Vector2 SizeOf(RectLayout child)
+    {
+        if (child.Object.GetComponent<Label>() is { AutoSize: not Axes.None } label) label.FitLayout(child);
+        return child.SizeDelta;
+    }
+
+    private static void Place(RectLayout child, Vector2 topLeft, Vector2 size)
+    {
+        if (child.AnchorMin != Vector2.Zero) child.AnchorMin = Vector2.Zero;
+        if (child.AnchorMax != Vector2.Zero) child.AnchorMax = Vector2.Zero;
+        if (child.SizeDelta != size) child.SizeDelta = size;
+        var at = topLeft + child.Pivot * size;
+        if (child.AnchoredPosition != at) child.AnchoredPosition = at;
+    }
+
+    private Vector2 OwnSize(RectLayout layout) =>
+        layout.AnchorMin == layout.AnchorMax || !UiLayout.TryResolve(Node, out var r) ? layout.SizeDelta : r.Local.Size;
+
+    private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+    private static Vector2 Compose(int main, float along, float across) => main == 0 ? new Vector2(along, across) : new Vector2(across, along);
+}
