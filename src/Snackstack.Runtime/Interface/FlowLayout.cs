@@ -53,55 +53,102 @@ public sealed class FlowLayout : Component
     internal override void EngineGoLive() => Engine.Ui.AddFlow(this);
     internal override void EngineGoDead() => Engine.Ui.RemoveFlow(this);
 
+    /// <summary>
+    /// Starts a new line when the next child would pass the flow's inner length, as a grid of cards does; lines
+    /// follow one another across the flow, <see cref="LineSpacing"/> apart.
+    /// </summary>
+    public bool Wrap { get; set; }
+
+    public float LineSpacing { get; set; }
+
     /// <summary>Places the children (and sizes the flow) from the children's sizes as they are now.</summary>
     public void Arrange()
     {
         var layout = Object.GetComponent<RectLayout>();
         if (layout == null) return;
-        bool vertical = Direction == FlowDirection.Vertical;
-        int main = vertical ? 1 : 0, cross = 1 - main;
+        int main = Direction == FlowDirection.Vertical ? 1 : 0, cross = 1 - main;
+        var pad = Padding.Total;
+        // A wrapping flow breaks its lines at the length it has; one that sizes its length to its content has one line.
+        float limit = Wrap && (AutoSize & (main == 0 ? Axes.X : Axes.Y)) == 0 ? Get(OwnSize(layout) - pad, main) : float.PositiveInfinity;
 
-        int count = 0;
-        float total = 0, breadth = 0;
+        // Measure: the longest line and the lines' breadths.
+        float longest = 0, breadths = 0, line = 0, breadth = 0;
+        int lines = 0, inLine = 0;
         for (int i = 0; i < Node.ChildCount; i++)
         {
             if (Child(Node.GetChild(i)) is not { } child) continue;
             var size = SizeOf(child);
-            total += Get(size, main);
+            float along = Get(size, main);
+            if (inLine > 0 && line + Spacing + along > limit)
+            {
+                longest = MathF.Max(longest, line);
+                breadths += breadth;
+                lines++;
+                line = breadth = 0;
+                inLine = 0;
+            }
+            line += (inLine > 0 ? Spacing : 0) + along;
             breadth = MathF.Max(breadth, Get(size, cross));
-            count++;
+            inLine++;
         }
-        float gaps = count > 1 ? Spacing * (count - 1) : 0;
-        var content = Compose(main, total + gaps, breadth);
+        if (inLine > 0)
+        {
+            longest = MathF.Max(longest, line);
+            breadths += breadth;
+            lines++;
+        }
+        var content = Compose(main, longest, breadths + (lines > 1 ? LineSpacing * (lines - 1) : 0));
 
         var own = layout.SizeDelta;
-        var pad = Padding.Total;
         if ((AutoSize & Axes.X) != 0 && layout.AnchorMin.X == layout.AnchorMax.X) own.X = content.X + pad.X;
         if ((AutoSize & Axes.Y) != 0 && layout.AnchorMin.Y == layout.AnchorMax.Y) own.Y = content.Y + pad.Y;
         if (own != layout.SizeDelta) layout.SizeDelta = own;
         var inner = OwnSize(layout) - pad;
+        float length = Get(inner, main);
+        // One line fills the flow's breadth (so children centre in it); several lines stack at the start.
+        float lineBreadth = lines == 1 ? Get(inner, cross) : 0;
 
-        float room = Get(inner, main) - total - gaps;
-        float at = MainAlign switch { FlowAlign.Center => room / 2, FlowAlign.End => room, _ => 0 };
-        float gap = Spacing + (MainAlign == FlowAlign.Stretch && count > 1 ? MathF.Max(0, room) / (count - 1) : 0);
-        float innerBreadth = Get(inner, cross);
-        var origin = new Vector2(Padding.Left, Padding.Top);
-        for (int i = 0; i < Node.ChildCount; i++)
+        float across = 0;
+        int first = 0;
+        while (first < Node.ChildCount)
+        {
+            int end = LineEnd(first, limit, out float used, out int count, out float widest);
+            float b = lines == 1 ? lineBreadth : widest;
+            float room = length - used;
+            float at = MainAlign switch { FlowAlign.Center => room / 2, FlowAlign.End => room, _ => 0 };
+            float gap = Spacing + (MainAlign == FlowAlign.Stretch && count > 1 ? MathF.Max(0, room) / (count - 1) : 0);
+            for (int i = first; i < end; i++)
+            {
+                if (Child(Node.GetChild(i)) is not { } child) continue;
+                var size = child.SizeDelta;
+                float cb = Get(size, cross);
+                float offset = CrossAlign switch { FlowAlign.Center => (b - cb) / 2, FlowAlign.End => b - cb, _ => 0 };
+                if (CrossAlign == FlowAlign.Stretch) size = Compose(main, Get(size, main), b);
+                Place(child, new Vector2(Padding.Left, Padding.Top) + Compose(main, at, across + offset), size);
+                at += Get(size, main) + gap;
+            }
+            across += widest + LineSpacing;
+            first = end;
+        }
+    }
+
+    /// <summary>Where the line starting at child <paramref name="first"/> ends (exclusive), with its length, children and breadth.</summary>
+    private int LineEnd(int first, float limit, out float used, out int count, out float widest)
+    {
+        int main = Direction == FlowDirection.Vertical ? 1 : 0;
+        used = widest = 0;
+        count = 0;
+        int i = first;
+        for (; i < Node.ChildCount; i++)
         {
             if (Child(Node.GetChild(i)) is not { } child) continue;
-            var size = SizeOf(child);
-            float b = Get(size, cross);
-            float across = CrossAlign switch
-            {
-                FlowAlign.Center => (innerBreadth - b) / 2,
-                FlowAlign.End => innerBreadth - b,
-                _ => 0,
-            };
-            if (CrossAlign == FlowAlign.Stretch) size = Compose(main, Get(size, main), innerBreadth);
-            var topLeft = origin + Compose(main, at, across);
-            Place(child, topLeft, size);
-            at += Get(size, main) + gap;
+            float along = Get(child.SizeDelta, main);
+            if (count > 0 && used + Spacing + along > limit) break;
+            used += (count > 0 ? Spacing : 0) + along;
+            widest = MathF.Max(widest, Get(child.SizeDelta, 1 - main));
+            count++;
         }
+        return i;
     }
 
     private static RectLayout? Child(Node node)

@@ -43,6 +43,21 @@ public class FlowLayoutTests
         Assert.Equal(Size(flowSize), flow.Object.GetComponent<RectLayout>()!.CanvasRect.Size);
     }
 
+    [Theory]
+    [InlineData(FlowAlign.Start, "100,100 135,100 170,100 100,125 135,125", 45)]
+    [InlineData(FlowAlign.Center, "100,100 135,100 170,100 117.5,125 152.5,125", 45)]
+    public void A_wrapping_flow_breaks_its_lines_at_its_length(FlowAlign main, string corners, float height)
+    {
+        using var ui = new UiFixture();
+        var (flow, kids) = Flow(ui, FlowDirection.Horizontal, 5, 0, main, FlowAlign.Start, Axes.Y, "30x20 30x20 30x20 30x20 30x20");
+        flow.Wrap = true;
+        flow.LineSpacing = 5;
+
+        var expected = corners.Split(' ').Select(c => c.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+        Assert.Equal(expected.Select(c => new UiRect(c[0], c[1], 30, 20)), kids.Select(k => k.CanvasRect));
+        Assert.Equal(new Vector2(100, height), flow.Object.GetComponent<RectLayout>()!.CanvasRect.Size);
+    }
+
     [Fact]
     public void Flows_nest_and_a_row_that_grows_moves_what_follows_it()
     {
