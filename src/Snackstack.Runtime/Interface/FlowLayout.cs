@@ -28,7 +28,7 @@ public readonly record struct UiPadding(float Left, float Top, float Right, floa
 /// its anchors meet at a point). Children are placed from their sizes (<see cref="RectLayout.SizeDelta"/>; a
 /// label with <see cref="Label.AutoSize"/> is measured with <see cref="TextMetrics"/>); the flow writes their
 /// anchors (its top-left) and anchored positions and keeps their pivots, so a node's offset and scale still
-/// move it on top of the flow. Hidden children, children without a <see cref="RectLayout"/> (they fill the
+/// move it on top of the flow. Hidden children (unless <see cref="KeepHiddenRoom"/>), children without a <see cref="RectLayout"/> (they fill the
 /// flow, as backgrounds do) and children marked <see cref="RectLayout.OutOfFlow"/> take no room.
 /// The interface lays every flow out before it draws, hit-tests or answers where a widget is, innermost
 /// flows first, so a flow sized by its content is measured before the flow that holds it.
@@ -60,6 +60,12 @@ public sealed class FlowLayout : Component
     public bool Wrap { get; set; }
 
     public float LineSpacing { get; set; }
+
+    /// <summary>
+    /// Hidden children keep their room (and their place), for panels whose parts come and go while the rest
+    /// must stay put, such as buttons hidden while something cooks.
+    /// </summary>
+    public bool KeepHiddenRoom { get; set; }
 
     /// <summary>Places the children (and sizes the flow) from the children's sizes as they are now.</summary>
     public void Arrange()
@@ -151,10 +157,10 @@ public sealed class FlowLayout : Component
         return i;
     }
 
-    private static RectLayout? Child(Node node)
+    private RectLayout? Child(Node node)
     {
         var o = node.Object;
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.IsDestroyed || (!o.ActiveSelf && !KeepHiddenRoom)) return null;
         var r = o.GetComponent<RectLayout>();
         return r == null || r.OutOfFlow ? null : r;
     }

@@ -59,6 +59,18 @@ public class FlowLayoutTests
     }
 
     [Fact]
+    public void A_flow_may_keep_the_room_of_hidden_children()
+    {
+        using var ui = new UiFixture();
+        var (flow, kids) = Flow(ui, FlowDirection.Horizontal, 10, 0, FlowAlign.Center, FlowAlign.Start, Axes.None, "20x20 -20x20 20x20");
+        flow.KeepHiddenRoom = true;
+
+        Assert.Equal(new UiRect(170, 100, 20, 20), kids[2].CanvasRect);
+        kids[1].Object.SetActive(true);
+        Assert.Equal(new UiRect(140, 100, 20, 20), kids[1].CanvasRect);
+    }
+
+    [Fact]
     public void Flows_nest_and_a_row_that_grows_moves_what_follows_it()
     {
         using var ui = new UiFixture();
