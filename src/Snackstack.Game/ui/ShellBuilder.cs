@@ -109,7 +109,7 @@ public static class ShellBuilder
         root.AddComponent(new FadeGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
         var bg = Picture(root.Node, "Bg", Place.Sized(900, 130), "rounded", new Color(0.1f, 0.08f, 0.06f, 0.82f)).Object;
         bg.Node.LocalPosition = new Vector3(0, -320, 0); // rises from below the middle of the screen to above it
-        var tips = Text(bg.Node, "Tips", Place.Inset(20), "", Title.Sized(46));
+        var tips = Text(bg.Node, "Tips", Place.Inset(20), "", Bright.Sized(46));
         bg.SetActive(false);
         return root.AddComponent(new TipsPanel { tips = tips });
     }
@@ -123,7 +123,7 @@ public static class ShellBuilder
         var root = Box(canvas, "SaveProblemNote", Place.Top(440, 820, 76));
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 92 });
         var body = Picture(root.Node, "Bg", Place.Fill, "rounded", new Color(0.62f, 0.1f, 0.08f, 0.9f)).Object;
-        var label = Text(body.Node, "Text", Place.Inset(15), "", Title.Sized(40));
+        var label = Text(body.Node, "Text", Place.Inset(15), "", Bright.Sized(40));
         body.SetActive(false);
         return root.AddComponent(new SaveProblemNote { text = label, body = body });
     }
@@ -172,7 +172,7 @@ public static class ShellBuilder
         TextButton(gm.Node, "ClearData", Place.Sized(160, 90), Red, "清档").OnClick.AddListener(screen.ClearData);
         screen.inputField2 = Input(gm.Node, "inputField2", "类型,模型", 300);
         TextButton(gm.Node, "UnLockFood", Place.Sized(220, 90), Green, "解锁菜品").OnClick.AddListener(screen.UnLockFoodClick);
-        Text(gm.Node, "DeliciousText", Place.Sized(140, 90), "美味", Title.Sized(40));
+        Text(gm.Node, "DeliciousText", Place.Sized(140, 90), "美味", Bright.Sized(40));
         Box(gm.Node, "Delicious", Place.Sized(160, 90)).AddComponent<Toggle>().OnValueChanged.AddListener(screen.OnValueChange);
     }
 
@@ -219,7 +219,7 @@ public static class ShellBuilder
     private static void Head(Node body, string title, float width, float textWidth)
     {
         var head = Picture(body, "Head", Place.On(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(width, 110)), Orange).Node;
-        Text(head, "Title", Place.Sized(textWidth, 100), title, Title);
+        Text(head, "Title", Place.Sized(textWidth, 100), title, Bright);
     }
 
     // ---- Dialogs ----

@@ -33,10 +33,11 @@ public static class UiTheme
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
     public static readonly Color DimStrong = new(0, 0, 0, 0.6f);
 
-    public static readonly TextStyle Title = new(56, OnButton, Bold: true);
+    /// <summary>White bold text on faces and heads.</summary>
+    public static readonly TextStyle Bright = new(56, OnButton, Bold: true);
     public static readonly TextStyle Heading = new(64, Ink, Bold: true);
     public static readonly TextStyle Body = new(50, Ink);
-    public static readonly TextStyle Label = new(44, Ink, Bold: true);
+    public static readonly TextStyle Strong = new(44, Ink, Bold: true);
     public static readonly TextStyle Small = new(32, Ink);
     public static readonly TextStyle ButtonText = new(48, OnButton, Bold: true);
     public static readonly TextStyle Caption = new(34, OnButton, Bold: true);
