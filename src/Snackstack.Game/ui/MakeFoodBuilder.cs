@@ -12,16 +12,12 @@ namespace Snackstack.Game;
 /// </summary>
 public static class MakeFoodBuilder
 {
-    public const string Title = "烹饪";
+    public const string Title = UiTexts.Cooking.Title;
     public const int ItemViews = 16;
     public const int SortingOrder = 50;
 
-    private static readonly string[] TabNames = ["披萨", "炸鸡", "派"];
-    private static readonly string[] GuideTexts = ["换一种美食看看", "选择三种食材来烹饪"];
-
-    /// <summary>Every text the panel shows besides the catalogue's names, for the font's glyph set.</summary>
-    public static IEnumerable<string> Texts =>
-        [Title, .. TabNames, .. GuideTexts, "美味", "美味魔法", "黑暗料理", "继续", "已经使用过美味魔法", "条件未达成", "钞票不足~", "拥有：", "X", "%"];
+    private static readonly string[] TabNames = UiTexts.Cooking.Tabs;
+    private static readonly string[] GuideTexts = UiTexts.Cooking.Guide;
 
     public static MakeFoodPanel Build(Node canvas)
     {
@@ -41,11 +37,11 @@ public static class MakeFoodBuilder
         panel.obj_NotMake = Group(oven, "NotMake");
         (panel.obj_getCommon, panel.img_makedCommonIcon, panel.txt_foodMakedCommonName) = MenuView(panel.obj_NotMake.Node, "GetCommon", null);
         panel.obj_notyetGet = Group(panel.obj_NotMake.Node, "NotYetGet");
-        Text(panel.obj_notyetGet.Node, "Unknown", Place.Sized(400, 160), "???", Heading.Sized(120));
+        Text(panel.obj_notyetGet.Node, "Unknown", Place.Sized(400, 160), UiTexts.Cooking.Unknown, Heading.Sized(120));
         panel.obj_darkedMake = Group(panel.obj_NotMake.Node, "DarkedMake");
         Picture(panel.obj_darkedMake.Node, "Dark", Place.Centre(150, 150, y: -30), "circle", new Color(0.18f, 0.14f, 0.16f));
-        Text(panel.obj_darkedMake.Node, "Name", Place.Centre(400, 60, y: 100), "黑暗料理", Strong);
-        (panel.obj_Maked, panel.img_makedIcon, panel.txt_foodMakedName) = MenuView(oven, "Maked", "美味");
+        Text(panel.obj_darkedMake.Node, "Name", Place.Centre(400, 60, y: 100), UiTexts.Cooking.DarkFood, Strong);
+        (panel.obj_Maked, panel.img_makedIcon, panel.txt_foodMakedName) = MenuView(oven, "Maked", UiTexts.Delicious);
         foreach (var (smokeName, x) in new[] { ("Smoke1", -150f), ("Smoke2", 150f) })
         {
             var smoke = Picture(oven, smokeName, Place.On(new Vector2(0.5f, 0), new Vector2(x, 10), new Vector2(140, 140)), "circle", new Color(0.85f, 0.85f, 0.85f, 0.7f)).Object;
@@ -59,7 +55,7 @@ public static class MakeFoodBuilder
 
         // The delicious gauge: caption, track, percentage.
         var gauge = Row(body, "Gauge", Place.Sized(860, 70), spacing: 20, along: FlowAlign.Center).Node;
-        Text(gauge, "Label", Place.Sized(140, 60), "美味", Strong.Sized(40));
+        Text(gauge, "Label", Place.Sized(140, 60), UiTexts.Delicious, Strong.Sized(40));
         var track = Picture(gauge, "Track", Place.Sized(520, 44), "rounded", new Color(0.36f, 0.25f, 0.18f, 0.35f)).Node;
         panel.img_slider = Picture(track, "Fill", Place.Fill, "rounded", new Color(1f, 0.4f, 0.3f));
         panel.img_slider.FillMethod = ImageFillMethod.Horizontal;
@@ -86,7 +82,7 @@ public static class MakeFoodBuilder
         var make = TextButton(actions.Node, "btn_Make", Place.Sized(360, 130), Yellow, Title);
         make.OnClick.AddListener(panel.MakeFoodClick);
         panel.btn_Make = make.Object;
-        var magic = TextButton(actions.Node, "btn_delicious", Place.Sized(300, 130), Purple, "美味魔法");
+        var magic = TextButton(actions.Node, "btn_delicious", Place.Sized(300, 130), Purple, UiTexts.Cooking.Magic);
         magic.OnClick.AddListener(panel.DeliciousIncreaseRVClick);
         VideoIcon(magic.Node, "Video", Place.On(new Vector2(0, 0.5f), new Vector2(0, -50), new Vector2(70, 70)));
         panel.btn_delicious = magic.Object;
@@ -193,13 +189,13 @@ public static class MakeFoodBuilder
         var gradeHigh = Grade("GradeHigh", Orange, UiTexts.Delicious);
         var gradeCommon = Grade("GradeCommon", Blue, UiTexts.Plain);
         var name = Text(o.Node, "Name", Place.On(new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(700, 80)), "", Strong.Sized(56));
-        var fail = Text(o.Node, "Fail", Place.On(card, Vector2.Zero, new Vector2(700, 100)), "黑暗料理", Strong.Sized(72));
+        var fail = Text(o.Node, "Fail", Place.On(card, Vector2.Zero, new Vector2(700, 100)), UiTexts.Cooking.DarkFood, Strong.Sized(72));
         var result = new FoodResultPanel
         {
             icon = image, name = name, effectCommon = effectCommon, effectHigh = effectHigh, bgCommon = bgCommon, bgHigh = bgHigh,
             fail = fail.Object, makeFoodPanel = panel, gradeHigh = gradeHigh, gradeCommon = gradeCommon,
         };
-        TextButton(o.Node, "btn_continue", Place.On(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360, 130)), Green, "继续")
+        TextButton(o.Node, "btn_continue", Place.On(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(360, 130)), Green, UiTexts.Cooking.Continue)
             .OnClick.AddListener(result.ContinueClick);
         o.AddComponent(result);
         o.SetActive(false);

@@ -11,13 +11,8 @@ namespace Snackstack.Game;
 /// </summary>
 public static class ShellBuilder
 {
-    /// <summary>Every text these pieces show, for the font's glyph set.</summary>
-    public static readonly string[] Texts =
-    [
-        "提示", "确定要退出游戏吗？", "退出游戏", "继续游戏", "食材", "烹饪", "任务",
-        "金币", "加金币", "好评", "加好评", "清档", "类型,模型", "解锁菜品", "美味", "广告未加载", QuitScreen.UnsavedText,
-        .. SaveProblemNote.Texts,
-    ];
+    /// <summary>Texts these pieces show that are not yet in <see cref="UiTexts"/>, for the font's glyph set.</summary>
+    public static readonly string[] Texts = [QuitScreen.UnsavedText, .. SaveProblemNote.Texts];
 
     /// <summary>The left-hand menu's objects, ready to hand to <see cref="GameSystem"/>.</summary>
     /// <remarks>A button whose panel the scene does not have is not built (null).</remarks>
@@ -82,9 +77,9 @@ public static class ShellBuilder
     {
         // Buttons unlock top first (the shop, then cooking with the tasks), so hidden ones leave no gap above a shown one.
         var menu = Column(canvas, "LeftMenu", Place.At(Vector2.Zero, Vector2.Zero, new Vector2(24, 820), new Vector2(170, 600)), spacing: 50).Object;
-        var (shopButton, shopDot) = shop ? MenuButton(menu.Node, "btn_FoodMats", Green, "ing_tomato", "食材") : (null, null);
-        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", Yellow, "icon_pizza", "烹饪");
-        var (task, taskDot) = tasks ? MenuButton(menu.Node, "Btn_Task", Yellow, "icon_check", "任务") : (null, null);
+        var (shopButton, shopDot) = shop ? MenuButton(menu.Node, "btn_FoodMats", Green, "ing_tomato", UiTexts.Shell.Shop) : (null, null);
+        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", Yellow, "icon_pizza", UiTexts.Shell.Cook);
+        var (task, taskDot) = tasks ? MenuButton(menu.Node, "Btn_Task", Yellow, "icon_check", UiTexts.Shell.Tasks) : (null, null);
         // Shown as the reputation unlocks them; the dots start unlit.
         foreach (var o in new[] { shopButton, shopDot, cook, cookDot, task, taskDot }) o?.SetActive(false);
         return new KitchenMenu(menu, shopButton, shopDot, cook, cookDot, task, taskDot);
@@ -143,12 +138,12 @@ public static class ShellBuilder
 
         var body = Picture(root.Node, "Panel", Place.On(new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(880, 560)), PanelFace, touch: true).Object;
         Flow(body, FlowDirection.Vertical, spacing: 30, padding: new UiPadding(0, 30, 0, 0));
-        Text(body.Node, "Title", Place.Sized(700, 90), "提示", Heading);
-        Text(body.Node, "Message", Place.Sized(760, 120), "确定要退出游戏吗？", Body);
+        Text(body.Node, "Title", Place.Sized(700, 90), UiTexts.Shell.Notice, Heading);
+        Text(body.Node, "Message", Place.Sized(760, 120), UiTexts.Shell.ReallyQuit, Body);
         var unsaved = Text(body.Node, "Unsaved", Place.Sized(800, 60), QuitScreen.UnsavedText, new TextStyle(36, Alert, Bold: true));
         unsaved.Object.SetActive(false);
-        var sure = Aside(TextButton(body.Node, "btn_sure", Place.Bottom(45, 330, 130, x: -200), Yellow, "退出游戏"));
-        var stay = Aside(TextButton(body.Node, "btn_stay", Place.Bottom(45, 330, 130, x: 200), Green, "继续游戏"));
+        var sure = Aside(TextButton(body.Node, "btn_sure", Place.Bottom(45, 330, 130, x: -200), Yellow, UiTexts.Shell.Quit));
+        var stay = Aside(TextButton(body.Node, "btn_stay", Place.Bottom(45, 330, 130, x: 200), Green, UiTexts.Shell.Stay));
         var close = Aside(CloseButton(body.Node));
 
         var screen = new QuitScreen { btn_sure = sure, btn_stay = stay, btn_close = close, obj_Unsaved = unsaved.Object };
@@ -165,14 +160,14 @@ public static class ShellBuilder
         screen.GM = gm;
         // Two lines of tools: the money and reputation ones, then the menu ones.
         Flow(gm, FlowDirection.Horizontal, spacing: 16, padding: new UiPadding(24), wrap: true, lineSpacing: 30);
-        screen.inputField = Input(gm.Node, "inputField", "金币", 200);
-        TextButton(gm.Node, "AddCoin", Place.Sized(180, 90), Yellow, "加金币").OnClick.AddListener(screen.AddCoinClick);
-        screen.inputField1 = Input(gm.Node, "inputField1", "好评", 200);
-        TextButton(gm.Node, "AddRate", Place.Sized(180, 90), Yellow, "加好评").OnClick.AddListener(screen.AddRateNumClick);
-        TextButton(gm.Node, "ClearData", Place.Sized(160, 90), Red, "清档").OnClick.AddListener(screen.ClearData);
-        screen.inputField2 = Input(gm.Node, "inputField2", "类型,模型", 300);
-        TextButton(gm.Node, "UnLockFood", Place.Sized(220, 90), Green, "解锁菜品").OnClick.AddListener(screen.UnLockFoodClick);
-        Text(gm.Node, "DeliciousText", Place.Sized(140, 90), "美味", Bright.Sized(40));
+        screen.inputField = Input(gm.Node, "inputField", UiTexts.Shell.Coins, 200);
+        TextButton(gm.Node, "AddCoin", Place.Sized(180, 90), Yellow, UiTexts.Shell.AddCoins).OnClick.AddListener(screen.AddCoinClick);
+        screen.inputField1 = Input(gm.Node, "inputField1", UiTexts.Shell.Reputation, 200);
+        TextButton(gm.Node, "AddRate", Place.Sized(180, 90), Yellow, UiTexts.Shell.AddReputation).OnClick.AddListener(screen.AddRateNumClick);
+        TextButton(gm.Node, "ClearData", Place.Sized(160, 90), Red, UiTexts.Shell.Wipe).OnClick.AddListener(screen.ClearData);
+        screen.inputField2 = Input(gm.Node, "inputField2", UiTexts.Shell.KindAndModel, 300);
+        TextButton(gm.Node, "UnLockFood", Place.Sized(220, 90), Green, UiTexts.Shell.UnlockMenu).OnClick.AddListener(screen.UnLockFoodClick);
+        Text(gm.Node, "DeliciousText", Place.Sized(140, 90), UiTexts.Delicious, Bright.Sized(40));
         Box(gm.Node, "Delicious", Place.Sized(160, 90)).AddComponent<Toggle>().OnValueChanged.AddListener(screen.OnValueChange);
     }
 
