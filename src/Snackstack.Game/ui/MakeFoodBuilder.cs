@@ -28,8 +28,8 @@ public static class MakeFoodBuilder
         // The rows, top to bottom; parts hidden while cooking keep their room, so nothing jumps.
         var rows = Flow(body.Object, FlowDirection.Vertical, spacing: 24, padding: new UiPadding(0, 116, 0, 0));
         rows.KeepHiddenRoom = true;
-        Aside(body.FindDeep("Head")!.Object.GetComponent<Image>()!);
-        Aside(body.FindDeep("btn_close")!.Object.GetComponent<Button>()!);
+        Aside(body.FindDeep("Head")!.Object);
+        Aside(body.FindDeep("btn_close")!.Object);
 
         // Preview and the oven show.
         var oven = Picture(body, "Oven", Place.Sized(560, 300), InsetFace).Node;

@@ -139,7 +139,13 @@ public static class UiKit
     /// <summary>Keeps a widget where its place puts it inside a flow, taking no room there (a badge, a close button).</summary>
     public static T Aside<T>(T widget) where T : Component
     {
-        widget.Object.GetComponent<RectLayout>()!.OutOfFlow = true;
+        Aside(widget.Object);
         return widget;
+    }
+
+    public static SceneObject Aside(SceneObject o)
+    {
+        o.GetComponent<RectLayout>()!.OutOfFlow = true;
+        return o;
     }
 }

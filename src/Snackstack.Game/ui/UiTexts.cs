@@ -72,6 +72,14 @@ public static class UiTexts
         public const string Covered = "？";
     }
 
+    /// <summary>The daily tasks.</summary>
+    public static class Tasks
+    {
+        public const string Title = "每日任务";
+        public const string InProgress = "未完成";
+        public const string Claim = "领取";
+    }
+
     /// <summary>The captions of rewarded-video unlock points.</summary>
     public static class Unlock
     {

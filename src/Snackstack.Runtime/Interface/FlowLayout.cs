@@ -126,12 +126,15 @@ public sealed class FlowLayout : Component
             for (int i = first; i < end; i++)
             {
                 if (Child(Node.GetChild(i)) is not { } child) continue;
+                var margin = child.Margin;
                 var size = child.SizeDelta;
-                float cb = Get(size, cross);
+                var taken = size + margin.Total;
+                float cb = Get(taken, cross);
                 float offset = CrossAlign switch { FlowAlign.Center => (b - cb) / 2, FlowAlign.End => b - cb, _ => 0 };
-                if (CrossAlign == FlowAlign.Stretch) size = Compose(main, Get(size, main), b);
-                Place(child, new Vector2(Padding.Left, Padding.Top) + Compose(main, at, across + offset), size);
-                at += Get(size, main) + gap;
+                if (CrossAlign == FlowAlign.Stretch) size = Compose(main, Get(size, main), b - Get(margin.Total, cross));
+                var corner = new Vector2(Padding.Left + margin.Left, Padding.Top + margin.Top);
+                Place(child, corner + Compose(main, at, across + offset), size);
+                at += Get(taken, main) + gap;
             }
             across += widest + LineSpacing;
             first = end;
@@ -148,10 +151,11 @@ public sealed class FlowLayout : Component
         for (; i < Node.ChildCount; i++)
         {
             if (Child(Node.GetChild(i)) is not { } child) continue;
-            float along = Get(child.SizeDelta, main);
+            var room = child.SizeDelta + child.Margin.Total;
+            float along = Get(room, main);
             if (count > 0 && used + Spacing + along > limit) break;
             used += (count > 0 ? Spacing : 0) + along;
-            widest = MathF.Max(widest, Get(child.SizeDelta, 1 - main));
+            widest = MathF.Max(widest, Get(room, 1 - main));
             count++;
         }
         return i;
@@ -165,10 +169,11 @@ public sealed class FlowLayout : Component
         return r == null || r.OutOfFlow ? null : r;
     }
 
+    /// <summary>The room a child takes: its size and its margin.</summary>
     private static Vector2 SizeOf(RectLayout child)
     {
         if (child.Object.GetComponent<Label>() is { AutoSize: not Axes.None } label) label.FitLayout(child);
-        return child.SizeDelta;
+        return child.SizeDelta + child.Margin.Total;
     }
 
     private static void Place(RectLayout child, Vector2 topLeft, Vector2 size)

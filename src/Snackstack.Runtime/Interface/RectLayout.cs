@@ -24,6 +24,9 @@ public sealed class RectLayout : Component
     /// <summary>Left where it is by a <see cref="FlowLayout"/> above it, which leaves it no room either (a badge on a row).</summary>
     public bool OutOfFlow { get; set; }
 
+    /// <summary>Room a <see cref="FlowLayout"/> above it keeps free around it, besides the flow's spacing.</summary>
+    public UiPadding Margin { get; set; }
+
     /// <summary>Anchors both corners at one point (fractions of the parent).</summary>
     public RectLayout Anchor(Vector2 at)
     {

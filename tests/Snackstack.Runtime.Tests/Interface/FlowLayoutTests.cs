@@ -59,6 +59,18 @@ public class FlowLayoutTests
     }
 
     [Fact]
+    public void A_childs_margin_keeps_room_around_it()
+    {
+        using var ui = new UiFixture();
+        var (flow, kids) = Flow(ui, FlowDirection.Vertical, 10, 0, FlowAlign.Start, FlowAlign.Stretch, Axes.Y, "40x20 30x10");
+        kids[1].Margin = new UiPadding(5, 30, 15, 2);
+
+        Assert.Equal(new UiRect(100, 100, 100, 20), kids[0].CanvasRect);
+        Assert.Equal(new UiRect(105, 160, 80, 10), kids[1].CanvasRect);
+        Assert.Equal(new Vector2(100, 72), flow.Object.GetComponent<RectLayout>()!.CanvasRect.Size);
+    }
+
+    [Fact]
     public void A_flow_may_keep_the_room_of_hidden_children()
     {
         using var ui = new UiFixture();
