@@ -78,7 +78,7 @@ public sealed class MakeFoodItem : Component
         {
             var ads = OriginAdsRect.Instance;
             if (ads != null && ads.IsAdReady(CoinVideo)) ads.OpenAd(CoinVideo, CompletePurchase);
-            else TipsPanel.Instance?.DisPlay("条件未达成", 0.4f);
+            else TipsPanel.Instance?.DisPlay(UiTexts.Cooking.NotYet, 0.4f);
             return;
         }
         var hub = MainSystem.inst;
@@ -87,7 +87,7 @@ public sealed class MakeFoodItem : Component
             hub.SubMoney(config.m_price);
             CompletePurchase();
         }
-        else TipsPanel.Instance?.DisPlay("钞票不足~", 0.4f);
+        else TipsPanel.Instance?.DisPlay(UiTexts.Cooking.NoCash, 0.4f);
     }
 
     /// <summary>One more unit owned; it is not put into a slot.</summary>

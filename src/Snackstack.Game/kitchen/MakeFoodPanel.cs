@@ -332,7 +332,7 @@ public sealed class MakeFoodPanel : BasePanel
     {
         if (isDeliciousRV)
         {
-            TipsPanel.Instance?.DisPlay("已经使用过美味魔法", 0.4f);
+            TipsPanel.Instance?.DisPlay(UiTexts.Cooking.MagicUsed, 0.4f);
             return;
         }
         Ads?.OpenAd(MagicVideo, MagicBought);

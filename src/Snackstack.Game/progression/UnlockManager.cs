@@ -14,8 +14,8 @@ public sealed class UnlockManager : Component
 {
     public const string ObjectAdName = "dj_mfzs";
     public const string BonusAdName = "mission_mfzs";
-    public const string ObjectCaption = "免费\n购买";
-    public const string BonusCaption = "邀请\n大胃王";
+    public const string ObjectCaption = UiTexts.Unlock.FreeObject;
+    public const string BonusCaption = UiTexts.Unlock.BigEater;
 
     public bool mode_Pump;
     public bool mode_RV;

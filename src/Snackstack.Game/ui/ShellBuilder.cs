@@ -1,5 +1,7 @@
 using System.Numerics;
 using Snackstack.Runtime;
+using static Snackstack.Game.UiKit;
+using static Snackstack.Game.UiTheme;
 
 namespace Snackstack.Game;
 
@@ -9,16 +11,8 @@ namespace Snackstack.Game;
 /// </summary>
 public static class ShellBuilder
 {
-    /// <summary>Every text these pieces show, for the font's glyph set.</summary>
-    public static readonly string[] Texts =
-    [
-        "提示", "确定要退出游戏吗？", "退出游戏", "继续游戏", "食材", "烹饪", "任务",
-        "金币", "加金币", "好评", "加好评", "清档", "类型,模型", "解锁菜品", "美味", "广告未加载", QuitScreen.UnsavedText,
-        .. SaveProblemNote.Texts,
-    ];
-
-    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
-    private static readonly Color Red = new(1, 0.22f, 0.2f);
+    /// <summary>Texts these pieces show that are not yet in <see cref="UiTexts"/>, for the font's glyph set.</summary>
+    public static readonly string[] Texts = [QuitScreen.UnsavedText, .. SaveProblemNote.Texts];
 
     /// <summary>The left-hand menu's objects, ready to hand to <see cref="GameSystem"/>.</summary>
     /// <remarks>A button whose panel the scene does not have is not built (null).</remarks>
@@ -81,29 +75,22 @@ public static class ShellBuilder
     /// </summary>
     public static KitchenMenu BuildLeftMenu(Node canvas, bool shop = true, bool tasks = true)
     {
-        var e = canvas.Object.Engine;
-        var menu = Widget(e, "LeftMenu", canvas, new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 820), new Vector2(170, 600));
-        int row = 0;
-        var (shopButton, shopDot) = shop ? MenuButton(menu.Node, "btn_FoodMats", "btn_green", "ing_tomato", "食材", row++) : (null, null);
-        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", "btn_yellow", "icon_pizza", "烹饪", row++);
-        var (task, taskDot) = tasks ? MenuButton(menu.Node, "Btn_Task", "btn_yellow", "icon_check", "任务", row) : (null, null);
+        // Buttons unlock top first (the shop, then cooking with the tasks), so hidden ones leave no gap above a shown one.
+        var menu = Column(canvas, "LeftMenu", Place.At(Vector2.Zero, Vector2.Zero, new Vector2(24, 820), new Vector2(170, 600)), spacing: 50).Object;
+        var (shopButton, shopDot) = shop ? MenuButton(menu.Node, "btn_FoodMats", Green, "ing_tomato", UiTexts.Shell.Shop) : (null, null);
+        var (cook, cookDot) = MenuButton(menu.Node, "btn_MakeFood", Yellow, "icon_pizza", UiTexts.Shell.Cook);
+        var (task, taskDot) = tasks ? MenuButton(menu.Node, "Btn_Task", Yellow, "icon_check", UiTexts.Shell.Tasks) : (null, null);
         // Shown as the reputation unlocks them; the dots start unlit.
         foreach (var o in new[] { shopButton, shopDot, cook, cookDot, task, taskDot }) o?.SetActive(false);
         return new KitchenMenu(menu, shopButton, shopDot, cook, cookDot, task, taskDot);
     }
 
-    private static (SceneObject Button, SceneObject Dot) MenuButton(Node menu, string name, string look, string icon, string caption, int row)
+    private static (SceneObject Button, SceneObject Dot) MenuButton(Node menu, string name, string face, string icon, string caption)
     {
-        var e = menu.Object.Engine;
-        var button = Widget(e, name, menu, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, row * 200), new Vector2(150, 150));
-        button.AddComponent(new Image { Sprite = look });
-        button.AddComponent<Button>();
-        var glyph = Widget(e, "Icon", button.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(86, 86));
-        glyph.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
-        var label = Widget(e, "Caption", button.Node, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(150, 42));
-        label.AddComponent(new Label { Text = caption, FontSize = 34, Color = Color.White, Bold = true });
-        var dot = Widget(e, "RedPoint", button.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-14, 14), new Vector2(40, 40));
-        dot.AddComponent(new Image { Sprite = "circle", Color = Red, RaycastTarget = false });
+        var button = Button(menu, name, Place.Sized(150, 150), face).Object;
+        Picture(button.Node, "Icon", Place.Top(12, 86, 86), icon, keepAspect: true);
+        Text(button.Node, "Caption", Place.Bottom(8, 150, 42), caption, Caption);
+        var dot = Picture(button.Node, "RedPoint", Place.On(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(40, 40)), "circle", Alert).Object;
         return (button, dot);
     }
 
@@ -112,15 +99,12 @@ public static class ShellBuilder
     /// <summary>The rising tip: a dark pill with one text, above every other piece of interface but the quit screen.</summary>
     public static TipsPanel BuildTips(Node canvas)
     {
-        var e = canvas.Object.Engine;
-        var root = Widget(e, "TipsPanel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 160));
+        var root = Box(canvas, "TipsPanel", Place.Sized(1080, 160));
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 90 });
         root.AddComponent(new FadeGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
-        var bg = Widget(e, "Bg", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 130));
+        var bg = Picture(root.Node, "Bg", Place.Sized(900, 130), "rounded", new Color(0.1f, 0.08f, 0.06f, 0.82f)).Object;
         bg.Node.LocalPosition = new Vector3(0, -320, 0); // rises from below the middle of the screen to above it
-        bg.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.1f, 0.08f, 0.06f, 0.82f), RaycastTarget = false });
-        var text = Widget(e, "Tips", bg.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-40, 0), stretch: true);
-        var tips = text.AddComponent(new Label { FontSize = 46, Color = Color.White, Bold = true });
+        var tips = Text(bg.Node, "Tips", Place.Inset(20), "", Bright.Sized(46));
         bg.SetActive(false);
         return root.AddComponent(new TipsPanel { tips = tips });
     }
@@ -131,13 +115,10 @@ public static class ShellBuilder
     /// </summary>
     public static SaveProblemNote BuildSaveNote(Node canvas)
     {
-        var e = canvas.Object.Engine;
-        var root = Widget(e, "SaveProblemNote", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(820, 76));
+        var root = Box(canvas, "SaveProblemNote", Place.Top(440, 820, 76));
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 92 });
-        var body = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        body.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.62f, 0.1f, 0.08f, 0.9f), RaycastTarget = false });
-        var text = Widget(e, "Text", body.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-30, 0), stretch: true);
-        var label = text.AddComponent(new Label { FontSize = 40, Color = Color.White, Bold = true });
+        var body = Picture(root.Node, "Bg", Place.Fill, "rounded", new Color(0.62f, 0.1f, 0.08f, 0.9f)).Object;
+        var label = Text(body.Node, "Text", Place.Inset(15), "", Bright.Sized(40));
         body.SetActive(false);
         return root.AddComponent(new SaveProblemNote { text = label, body = body });
     }
@@ -150,28 +131,22 @@ public static class ShellBuilder
     /// </summary>
     public static QuitScreen BuildQuitScreen(Node canvas)
     {
-        var e = canvas.Object.Engine;
-        var root = Widget(e, "QuitScreen", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        var root = Box(canvas, "QuitScreen", Place.Fill);
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 95 });
         ModalDialog.Mark(root, ModalKind.Quit);
-        var dim = Widget(e, "Mask", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f) }); // takes every touch the dialog does not
+        Picture(root.Node, "Mask", Place.Fill, null, DimStrong, touch: true); // takes every touch the dialog does not
 
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.32f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 560));
-        body.AddComponent(new Image { Sprite = "panel" });
-        Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(700, 90), "提示", 64, Ink, bold: true);
-        Text(body.Node, "Message", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(760, 120), "确定要退出游戏吗？", 50, Ink);
-        var unsaved = Text(body.Node, "Unsaved", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(800, 60), QuitScreen.UnsavedText, 36, Red, bold: true);
+        var body = Picture(root.Node, "Panel", Place.On(new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(880, 560)), PanelFace, touch: true).Object;
+        Flow(body, FlowDirection.Vertical, spacing: 30, padding: new UiPadding(0, 30, 0, 0));
+        Text(body.Node, "Title", Place.Sized(700, 90), UiTexts.Shell.Notice, Heading);
+        Text(body.Node, "Message", Place.Sized(760, 120), UiTexts.Shell.ReallyQuit, Body);
+        var unsaved = Text(body.Node, "Unsaved", Place.Sized(800, 60), QuitScreen.UnsavedText, new TextStyle(36, Alert, Bold: true));
         unsaved.Object.SetActive(false);
-        var sure = TextButton(body.Node, "btn_sure", "btn_yellow", "退出游戏", new Vector2(0.5f, 1), new Vector2(-200, -110), new Vector2(330, 130));
-        var stay = TextButton(body.Node, "btn_stay", "btn_green", "继续游戏", new Vector2(0.5f, 1), new Vector2(200, -110), new Vector2(330, 130));
-        var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
-        close.AddComponent(new Image { Sprite = "btn_red" });
-        var closeButton = close.AddComponent<Button>();
-        var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
+        var sure = Aside(TextButton(body.Node, "btn_sure", Place.Bottom(45, 330, 130, x: -200), Yellow, UiTexts.Shell.Quit));
+        var stay = Aside(TextButton(body.Node, "btn_stay", Place.Bottom(45, 330, 130, x: 200), Green, UiTexts.Shell.Stay));
+        var close = Aside(CloseButton(body.Node));
 
-        var screen = new QuitScreen { btn_sure = sure, btn_stay = stay, btn_close = closeButton, obj_Unsaved = unsaved.Object };
+        var screen = new QuitScreen { btn_sure = sure, btn_stay = stay, btn_close = close, obj_Unsaved = unsaved.Object };
         BuildTestRow(root.Node, screen);
         root.AddComponent(screen);
         root.SetActive(false);
@@ -181,32 +156,24 @@ public static class ShellBuilder
     /// <summary>The test tools: coins, wipe, reputation, and a menu ("kind,model") made known or delicious.</summary>
     private static void BuildTestRow(Node root, QuitScreen screen)
     {
-        var e = root.Object.Engine;
-        var gm = Widget(e, "GM", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1040, 260));
-        gm.AddComponent(new Image { Sprite = "panel_dark" });
+        var gm = Picture(root, "GM", Place.Top(40, 1040, 260), "panel_dark", touch: true).Object;
         screen.GM = gm;
-
-        screen.inputField = Input(gm.Node, "inputField", "金币", new Vector2(24, 24), 200);
-        TextButton(gm.Node, "AddCoin", "btn_yellow", "加金币", Vector2.Zero, new Vector2(236, 24), new Vector2(180, 90), pivotTopLeft: true)
-            .OnClick.AddListener(screen.AddCoinClick);
-        screen.inputField1 = Input(gm.Node, "inputField1", "好评", new Vector2(440, 24), 200);
-        TextButton(gm.Node, "AddRate", "btn_yellow", "加好评", Vector2.Zero, new Vector2(652, 24), new Vector2(180, 90), pivotTopLeft: true)
-            .OnClick.AddListener(screen.AddRateNumClick);
-        TextButton(gm.Node, "ClearData", "btn_red", "清档", Vector2.Zero, new Vector2(856, 24), new Vector2(160, 90), pivotTopLeft: true)
-            .OnClick.AddListener(screen.ClearData);
-
-        screen.inputField2 = Input(gm.Node, "inputField2", "类型,模型", new Vector2(24, 144), 300);
-        TextButton(gm.Node, "UnLockFood", "btn_green", "解锁菜品", Vector2.Zero, new Vector2(340, 144), new Vector2(220, 90), pivotTopLeft: true)
-            .OnClick.AddListener(screen.UnLockFoodClick);
-        Text(gm.Node, "DeliciousText", Vector2.Zero, new Vector2(690, 189), new Vector2(140, 90), "美味", 40, Color.White, bold: true);
-        var toggle = Widget(e, "Delicious", gm.Node, Vector2.Zero, Vector2.Zero, new Vector2(840, 144), new Vector2(160, 90));
-        toggle.AddComponent<Toggle>().OnValueChanged.AddListener(screen.OnValueChange);
+        // Two lines of tools: the money and reputation ones, then the menu ones.
+        Flow(gm, FlowDirection.Horizontal, spacing: 16, padding: new UiPadding(24), wrap: true, lineSpacing: 30);
+        screen.inputField = Input(gm.Node, "inputField", UiTexts.Shell.Coins, 200);
+        TextButton(gm.Node, "AddCoin", Place.Sized(180, 90), Yellow, UiTexts.Shell.AddCoins).OnClick.AddListener(screen.AddCoinClick);
+        screen.inputField1 = Input(gm.Node, "inputField1", UiTexts.Shell.Reputation, 200);
+        TextButton(gm.Node, "AddRate", Place.Sized(180, 90), Yellow, UiTexts.Shell.AddReputation).OnClick.AddListener(screen.AddRateNumClick);
+        TextButton(gm.Node, "ClearData", Place.Sized(160, 90), Red, UiTexts.Shell.Wipe).OnClick.AddListener(screen.ClearData);
+        screen.inputField2 = Input(gm.Node, "inputField2", UiTexts.Shell.KindAndModel, 300);
+        TextButton(gm.Node, "UnLockFood", Place.Sized(220, 90), Green, UiTexts.Shell.UnlockMenu).OnClick.AddListener(screen.UnLockFoodClick);
+        Text(gm.Node, "DeliciousText", Place.Sized(140, 90), UiTexts.Delicious, Bright.Sized(40));
+        Box(gm.Node, "Delicious", Place.Sized(160, 90)).AddComponent<Toggle>().OnValueChanged.AddListener(screen.OnValueChange);
     }
 
-    private static TextInput Input(Node parent, string name, string placeholder, Vector2 at, float width)
+    private static TextInput Input(Node row, string name, string placeholder, float width)
     {
-        var o = Widget(parent.Object.Engine, name, parent, Vector2.Zero, Vector2.Zero, at, new Vector2(width, 90));
-        o.AddComponent(new Image { Sprite = "panel_inset" });
+        var o = Picture(row, name, Place.Sized(width, 90), "panel_inset", touch: true).Object;
         return o.AddComponent(new TextInput { Placeholder = placeholder, CharacterLimit = 12 });
     }
 
@@ -225,23 +192,14 @@ public static class ShellBuilder
     /// </summary>
     public static T BuildPanel<T>(Node canvas, string name, string title, Vector2 size, T panel) where T : BasePanel
     {
-        var e = canvas.Object.Engine;
-        var root = Widget(e, name, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        var root = Box(canvas, name, Place.Fill);
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = 50 });
-        var bg = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        bg.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        var body = Widget(e, "Panel", root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        body.AddComponent(new Image { Sprite = "panel" });
-        var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(size.X * 0.62f, 110));
-        head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
-        Text(head.Node, "Title", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X * 0.6f, 100), title, 56, Color.White, bold: true);
-        var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
-        close.AddComponent(new Image { Sprite = "btn_red" });
-        var closeButton = close.AddComponent<Button>();
-        closeButton.OnClick.AddListener(panel.Hide);
-        ModalDialog.Mark(bg, ModalKind.Player, closeButton);
-        var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
+        var bg = Picture(root.Node, "Bg", Place.Fill, null, Dim, touch: true).Object;
+        var body = Picture(root.Node, "Panel", Place.Sized(size.X, size.Y), PanelFace, touch: true).Object;
+        Head(body.Node, title, size.X * 0.62f, size.X * 0.6f);
+        var close = CloseButton(body.Node);
+        close.OnClick.AddListener(panel.Hide);
+        ModalDialog.Mark(bg, ModalKind.Player, close);
 
         panel.bg = bg;
         panel.panel = body.Node;
@@ -250,6 +208,13 @@ public static class ShellBuilder
         body.Node.LocalScale = Vector3.Zero;
         body.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The orange head across a dialog's top edge, with its title.</summary>
+    private static void Head(Node body, string title, float width, float textWidth)
+    {
+        var head = Picture(body, "Head", Place.On(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(width, 110)), Orange).Node;
+        Text(head, "Title", Place.Sized(textWidth, 100), title, Bright);
     }
 
     // ---- Dialogs ----
@@ -263,21 +228,12 @@ public static class ShellBuilder
     internal static (SceneObject Root, SceneObject Body) Dialog(Node canvas, string name, int order, float at, Vector2 size,
         string? title = null, string bodyName = "Panel", float dimming = 0.55f, ModalKind kind = ModalKind.Player)
     {
-        var e = canvas.Object.Engine;
-        var centre = new Vector2(0.5f, 0.5f);
-        var root = Widget(e, name, canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        var root = Box(canvas, name, Place.Fill);
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = order });
         ModalDialog.Mark(root, kind);
-        var dim = Widget(e, "Bg", root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        dim.AddComponent(new Image { Color = new Color(0, 0, 0, dimming) });
-        var body = Widget(e, bodyName, root.Node, new Vector2(0.5f, at), centre, Vector2.Zero, size);
-        body.AddComponent(new Image { Sprite = "panel" });
-        if (title != null)
-        {
-            var head = Widget(e, "Head", body.Node, new Vector2(0.5f, 0), centre, new Vector2(0, 10), new Vector2(Math.Min(620, size.X * 0.66f), 110));
-            head.AddComponent(new Image { Sprite = "btn_orange", RaycastTarget = false });
-            Text(head.Node, "Title", centre, Vector2.Zero, new Vector2(Math.Min(600, size.X * 0.64f), 100), title, 56, Color.White, bold: true);
-        }
+        Picture(root.Node, "Bg", Place.Fill, null, new Color(0, 0, 0, dimming), touch: true);
+        var body = Picture(root.Node, bodyName, Place.On(new Vector2(0.5f, at), Vector2.Zero, size), PanelFace, touch: true).Object;
+        if (title != null) Head(body.Node, title, Math.Min(620, size.X * 0.66f), Math.Min(600, size.X * 0.64f));
         return (root, body);
     }
 
@@ -302,20 +258,5 @@ public static class ShellBuilder
         rect.AnchoredPosition = at;
         rect.SizeDelta = size;
         return o;
-    }
-
-    internal static Label Text(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize, Color color, bool bold = false)
-    {
-        var o = Widget(parent.Object.Engine, name, parent, anchor, new Vector2(0.5f, 0.5f), at, size);
-        return o.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color, Bold = bold });
-    }
-
-    internal static Button TextButton(Node parent, string name, string look, string caption, Vector2 anchor, Vector2 at, Vector2 size, bool pivotTopLeft = false)
-    {
-        var o = Widget(parent.Object.Engine, name, parent, anchor, pivotTopLeft ? Vector2.Zero : new Vector2(0.5f, 0.5f), at, size);
-        o.AddComponent(new Image { Sprite = look });
-        var button = o.AddComponent<Button>();
-        Text(o.Node, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(20, 10), caption, MathF.Min(48, size.Y * 0.42f), Color.White, bold: true);
-        return button;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Snackstack.Runtime;
 using static Snackstack.Game.ShellBuilder;
+using static Snackstack.Game.UiKit;
+using static Snackstack.Game.UiTheme;
 
 namespace Snackstack.Game;
 
@@ -10,32 +12,33 @@ namespace Snackstack.Game;
 /// </summary>
 public static class TaskPanelBuilder
 {
-    public const string Title = "每日任务";
-    private const string InProgress = "未完成";
-
-    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public const string Title = UiTexts.Tasks.Title;
+    private const string InProgress = UiTexts.Tasks.InProgress;
+    private const string Claim = UiTexts.Tasks.Claim;
     private static readonly (string Name, Color Tint)[] ChestFaces =
     [
         ("yellow", new Color(1f, 0.82f, 0.25f)), ("blue", new Color(0.35f, 0.65f, 1f)), ("gray", new Color(0.6f, 0.6f, 0.6f)),
     ];
 
     /// <summary>Every text the panel shows, for the font's glyph set.</summary>
-    public static IEnumerable<string> Texts => TaskPanel.Texts.Append(Title).Append(InProgress);
+    public static IEnumerable<string> Texts => TaskPanel.Texts;
 
     public static TaskPanel Build(Node canvas)
     {
-        var e = canvas.Object.Engine;
         var panel = new TaskPanel();
         BuildPanel(canvas, "TaskPanel", Title, new Vector2(940, 1320), panel);
         var body = panel.panel;
+        // Progress, its bar, then the task rows, under the chests that hang below the bar.
+        Flow(body.Object, FlowDirection.Vertical, spacing: 20, padding: new UiPadding(0, 120, 0, 0));
+        Aside(body.FindDeep("Head")!.Object);
+        Aside(body.FindDeep("btn_close")!.Object);
 
         // Progress and chests.
-        panel.txt_taskPro = Text(body, "Progress", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 60), "", 44, Ink, bold: true);
-        var track = Widget(e, "Slider", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(760, 40));
-        track.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.36f, 0.25f, 0.18f, 0.35f), RaycastTarget = false });
-        var fill = Widget(e, "Fill", track.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        panel.slider = fill.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.35f, 0.8f, 0.35f), FillMethod = ImageFillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
+        panel.txt_taskPro = Text(body, "Progress", Place.Sized(600, 60), "", Strong);
+        var track = Picture(body, "Slider", Place.Sized(760, 40), "rounded", new Color(0.36f, 0.25f, 0.18f, 0.35f)).Node;
+        panel.slider = Picture(track, "Fill", Place.Fill, "rounded", new Color(0.35f, 0.8f, 0.35f));
+        panel.slider.FillMethod = ImageFillMethod.Horizontal;
+        panel.slider.FillAmount = 0;
 
         panel.awardIcons = new Image[3];
         panel.awardTexts = new Label[3];
@@ -43,17 +46,12 @@ public static class TaskPanelBuilder
         float[] at = [1 / 5f, 3 / 5f, 1f]; // under the bar where 1, 3 and 5 claimed tasks reach
         for (int a = 0; a < 3; a++)
         {
-            var chest = Widget(e, "Award" + a, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-380 + 760 * at[a] - (a == 2 ? 60 : 0), 260), new Vector2(150, 170));
+            var chest = Aside(Box(body, "Award" + a, Place.Top(260, 150, 170) with { Offset = new Vector2(-380 + 760 * at[a] - (a == 2 ? 60 : 0), 260) }));
             foreach (var (faceName, tint) in ChestFaces)
-            {
-                var face = Widget(e, faceName, chest.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-                face.AddComponent(new Image { Sprite = "rounded", Color = tint, RaycastTarget = false });
-                face.SetActive(faceName == "yellow");
-            }
-            var icon = Widget(e, "Icon", chest.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(100, 100));
-            panel.awardIcons[a] = icon.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-            panel.awardTexts[a] = Text(chest.Node, "Count", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(140, 44), "", 34, Ink, bold: true);
-            var claim = TextButton(chest.Node, "Btn", "btn_green", "领取", new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(150, 64));
+                Picture(chest.Node, faceName, Place.Fill, "rounded", tint).Object.SetActive(faceName == "yellow");
+            panel.awardIcons[a] = Picture(chest.Node, "Icon", Place.Top(10, 100, 100), null, keepAspect: true);
+            panel.awardTexts[a] = Text(chest.Node, "Count", Place.On(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(140, 44)), "", Strong.Sized(34));
+            var claim = TextButton(chest.Node, "Btn", Place.On(new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(150, 64)), Green, Claim);
             claim.Object.SetActive(false);
             int award = a;
             claim.OnClick.AddListener(() => panel.ClickGetAward(award));
@@ -68,21 +66,19 @@ public static class TaskPanelBuilder
         panel.obj_finishIcons = new SceneObject[5];
         for (int i = 0; i < 5; i++)
         {
-            var row = Widget(e, "Task" + (i + 1), body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 520 + i * 150), new Vector2(860, 130));
-            row.AddComponent(new Image { Sprite = "panel_white", RaycastTarget = false });
-            panel.txt_titles[i] = Text(row.Node, "Title", new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(560, 70), "", 38, Ink, bold: true);
-            var unlock = Widget(e, "Unlock", row.Node, new Vector2(1, 0.5f), Centre, new Vector2(-110, 0), new Vector2(180, 80));
-            unlock.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
-            Text(unlock.Node, "Label", Centre, Vector2.Zero, new Vector2(170, 70), InProgress, 34, Color.White, bold: true);
+            var row = Picture(body, "Task" + (i + 1), Place.Sized(860, 130), CardFace).Node;
+            if (i == 0) row.Object.GetComponent<RectLayout>()!.Margin = new UiPadding(0, 260, 0, 0); // room for the chests
+            panel.txt_titles[i] = Text(row, "Title", Place.On(new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(560, 70)), "", Strong.Sized(38));
+            var right = Place.On(new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 80));
+            var unlock = Picture(row, "Unlock", right, Grey).Object;
+            Text(unlock.Node, "Label", Place.Sized(170, 70), InProgress, Caption);
             panel.obj_unlocks[i] = unlock;
-            var finish = Widget(e, "Finish", row.Node, new Vector2(1, 0.5f), Centre, new Vector2(-110, 0), new Vector2(180, 80));
+            var finish = Box(row, "Finish", right);
             panel.obj_finishs[i] = finish;
-            panel.btn_finish[i] = TextButton(finish.Node, "Btn", "btn_green", "领取", Centre, Vector2.Zero, new Vector2(180, 80));
+            panel.btn_finish[i] = TextButton(finish.Node, "Btn", Place.Sized(180, 80), Green, Claim);
             int task = i + 1;
             panel.btn_finish[i].OnClick.AddListener(() => panel.ClickFinish(task));
-            var mark = Widget(e, "Claimed", finish.Node, Centre, Centre, Vector2.Zero, new Vector2(80, 80));
-            mark.AddComponent(new Image { Sprite = "icon_check", RaycastTarget = false });
-            panel.obj_finishIcons[i] = mark;
+            panel.obj_finishIcons[i] = Picture(finish.Node, "Claimed", Place.Sized(80, 80), "icon_check").Object;
             finish.SetActive(false);
         }
         return panel;

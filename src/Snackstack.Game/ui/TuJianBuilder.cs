@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snackstack.Runtime;
+using static Snackstack.Game.PlacedWidgets;
 using static Snackstack.Game.ShellBuilder;
 
 namespace Snackstack.Game;

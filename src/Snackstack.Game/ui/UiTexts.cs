@@ -1,8 +1,11 @@
+using System.Reflection;
+
 namespace Snackstack.Game;
 
 /// <summary>
-/// The interface's own feedback texts in one table, so that they are written once and the font's glyph set
-/// can take them all from <see cref="All"/>.
+/// The interface's texts in one table: every text is written here once, and the font's glyph set takes
+/// them all from <see cref="All"/>, which gathers every constant and list of this class and its groups, so a
+/// text added here is in the glyph set without being listed twice.
 /// </summary>
 public static class UiTexts
 {
@@ -19,5 +22,85 @@ public static class UiTexts
     /// <summary>The name field holds as many characters as it takes.</summary>
     public const string NameLimit = "最多10个字";
 
-    public static IEnumerable<string> All => [NoMoney, NewShop, Delicious, Plain, NameLimit];
+    /// <summary>The quit screen, its test tools and the kitchen menu.</summary>
+    public static class Shell
+    {
+        public const string Notice = "提示";
+        public const string ReallyQuit = "确定要退出游戏吗？";
+        public const string Quit = "退出游戏";
+        public const string Stay = "继续游戏";
+        public const string Shop = "食材";
+        public const string Cook = "烹饪";
+        public const string Tasks = "任务";
+        public const string Coins = "金币";
+        public const string AddCoins = "加金币";
+        public const string Reputation = "好评";
+        public const string AddReputation = "加好评";
+        public const string Wipe = "清档";
+        public const string KindAndModel = "类型,模型";
+        public const string UnlockMenu = "解锁菜品";
+        public const string NoAd = "广告未加载";
+    }
+
+    /// <summary>The cooking panel.</summary>
+    public static class Cooking
+    {
+        public const string Title = Shell.Cook;
+        public const string Magic = "美味魔法";
+        public const string DarkFood = "黑暗料理";
+        public const string Continue = "继续";
+        public const string MagicUsed = "已经使用过美味魔法";
+        public const string NotYet = "条件未达成";
+        public const string NoCash = "钞票不足~";
+        public const string Unknown = "???";
+        public static readonly string[] Tabs = ["披萨", "炸鸡", "派"];
+        /// <summary>The walk-through's two lines: over the buttons, then over the tabs.</summary>
+        public static readonly string[] Guide = ["换一种美食看看", "选择三种食材来烹饪"];
+    }
+
+    /// <summary>The ingredient shop and its menu cards.</summary>
+    public static class Shop
+    {
+        public const string Title = Shell.Shop;
+        public const string Menus = "菜品";
+        public const string Owned = "拥有：";
+        public const string Unlock = "解锁";
+        public const string SoldIn = "店";
+        public const string Sells = "售卖";
+        public const string HighPrice = "高价：";
+        public const string Price = "售价：";
+        public const string Covered = "？";
+    }
+
+    /// <summary>The daily tasks.</summary>
+    public static class Tasks
+    {
+        public const string Title = "每日任务";
+        public const string InProgress = "未完成";
+        public const string Claim = "领取";
+    }
+
+    /// <summary>The captions of rewarded-video unlock points.</summary>
+    public static class Unlock
+    {
+        public const string FreeObject = "免费\n购买";
+        public const string BigEater = "邀请\n大胃王";
+    }
+
+    /// <summary>Every text of the table.</summary>
+    public static IEnumerable<string> All => Gather(typeof(UiTexts));
+
+    private static IEnumerable<string> Gather(Type type)
+    {
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            switch (field.GetValue(null))
+            {
+                case string text: yield return text; break;
+                case string[] list: foreach (var t in list) yield return t; break;
+            }
+        }
+        foreach (var group in type.GetNestedTypes(BindingFlags.Public))
+            foreach (var t in Gather(group)) yield return t;
+    }
 }

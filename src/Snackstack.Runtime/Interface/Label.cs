@@ -65,6 +65,23 @@ public sealed class Label : Widget
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// The axes on which a <see cref="FlowLayout"/> holding this label sizes it to its text (measured with
+    /// <see cref="TextMetrics"/>, markup left out).
+    /// </summary>
+    public Axes AutoSize { get; set; }
+
+    internal void FitLayout(RectLayout layout)
+    {
+        var text = _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+        if (text.IndexOf('<') >= 0) text = PlainText.AsSpan();
+        var size = TextMetrics.Measure(text, FontSize, Bold);
+        var fit = layout.SizeDelta;
+        if ((AutoSize & Axes.X) != 0) fit.X = MathF.Ceiling(size.X);
+        if ((AutoSize & Axes.Y) != 0) fit.Y = MathF.Ceiling(size.Y);
+        if (fit != layout.SizeDelta) layout.SizeDelta = fit;
+    }
+
     public IReadOnlyList<TextRun> Runs
     {
         get { Parse(); return _runs; }

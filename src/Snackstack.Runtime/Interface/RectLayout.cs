@@ -21,6 +21,12 @@ public sealed class RectLayout : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Left where it is by a <see cref="FlowLayout"/> above it, which leaves it no room either (a badge on a row).</summary>
+    public bool OutOfFlow { get; set; }
+
+    /// <summary>Room a <see cref="FlowLayout"/> above it keeps free around it, besides the flow's spacing.</summary>
+    public UiPadding Margin { get; set; }
+
     /// <summary>Anchors both corners at one point (fractions of the parent).</summary>
     public RectLayout Anchor(Vector2 at)
     {
@@ -39,18 +45,18 @@ public sealed class RectLayout : Component
     }
 
     /// <summary>Rectangle in canvas units (through the parents' layouts, offsets and scales).</summary>
-    public UiRect CanvasRect => UiLayout.TryResolve(Node, out var r) ? r.CanvasRect : default;
+    public UiRect CanvasRect => Engine.Ui.CanvasRectOf(this) ?? default;
 
     /// <summary>Rectangle in screen pixels; empty for widgets on a world-space canvas or outside any canvas.</summary>
     public ScreenRect ScreenRect => Engine.Ui.ScreenRectOf(this) ?? default;
 
     /// <summary>The pivot's screen position.</summary>
-    public Vector2 ScreenPosition => UiLayout.TryResolve(Node, out var r) && !r.Canvas.WorldSpace ? r.Canvas.CanvasToScreen(r.PivotCanvas) : default;
+    public Vector2 ScreenPosition => Engine.Ui.ArrangeFlows() && UiLayout.TryResolve(Node, out var r) && !r.Canvas.WorldSpace ? r.Canvas.CanvasToScreen(r.PivotCanvas) : default;
 
     /// <summary>Moves the widget so that its pivot lands on a screen point (keeps anchors; changes the anchored position).</summary>
     public void SetScreenPosition(Vector2 screenPoint)
     {
-        if (!UiLayout.TryResolve(Node, out var r) || r.Canvas.WorldSpace) return;
+        if (!Engine.Ui.ArrangeFlows() || !UiLayout.TryResolve(Node, out var r) || r.Canvas.WorldSpace) return;
         var delta = r.Canvas.ScreenToCanvas(screenPoint) - r.PivotCanvas;
         AnchoredPosition += delta / Safe(r.ParentFrame.Scale);
     }
@@ -58,7 +64,7 @@ public sealed class RectLayout : Component
     /// <summary>Moves the widget so that its pivot lands on a canvas point of its canvas.</summary>
     public void SetCanvasPosition(Vector2 canvasPoint)
     {
-        if (!UiLayout.TryResolve(Node, out var r)) return;
+        if (!Engine.Ui.ArrangeFlows() || !UiLayout.TryResolve(Node, out var r)) return;
         AnchoredPosition += (canvasPoint - r.PivotCanvas) / Safe(r.ParentFrame.Scale);
     }
 

@@ -67,7 +67,7 @@ public sealed class ScrollView : Widget
     {
         view = content = default;
         scale = Vector2.One;
-        if (Content == null || !UiLayout.TryResolve(Content.Node, out var c)) return false;
+        if (Content == null || !Engine.Ui.ArrangeFlows() || !UiLayout.TryResolve(Content.Node, out var c)) return false;
         if (!UiLayout.TryResolve((Viewport ?? (Component)this).Node, out var v)) return false;
         view = v.CanvasRect;
         content = c.CanvasRect;

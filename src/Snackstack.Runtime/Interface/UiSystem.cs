@@ -39,6 +39,9 @@ public sealed class UiSystem : IFrameHook
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _layers = new();
     private readonly List<FloatingJoystick> _joysticks = new();
+    private readonly List<FlowLayout> _flows = new();
+    private readonly List<FlowLayout> _arranging = new();
+    private static readonly Comparison<FlowLayout> s_deepestFirst = (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
     private FloatingJoystick[] _joystickSnapshot = new FloatingJoystick[4];
     private readonly List<UiDrawItem> _items = new();
     private readonly Pointer[] _pointers = new Pointer[TouchInput.MaxFingers];
@@ -84,6 +87,36 @@ public sealed class UiSystem : IFrameHook
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    internal void AddFlow(FlowLayout f)
+    {
+        if (!_flows.Contains(f)) _flows.Add(f);
+    }
+
+    internal void RemoveFlow(FlowLayout f) => _flows.Remove(f);
+
+    /// <summary>
+    /// Lays out every shown flow: innermost first, so that flows sized by their content are measured before
+    /// the flows holding them, then outermost first, so that children stretched or centred by a flow see the
+    /// size it was given. Always true (so it can lead a condition).
+    /// </summary>
+    public bool ArrangeFlows()
+    {
+        if (_flows.Count == 0) return true;
+        _arranging.Clear();
+        foreach (var f in _flows)
+        {
+            if (!f.IsActiveAndEnabled) continue;
+            int depth = 0;
+            for (var n = f.Node.Parent; n != null; n = n.Parent) depth++;
+            f.Depth = depth;
+            _arranging.Add(f);
+        }
+        _arranging.Sort(s_deepestFirst);
+        for (int i = 0; i < _arranging.Count; i++) _arranging[i].Arrange();
+        for (int i = _arranging.Count - 1; i >= 0; i--) _arranging[i].Arrange();
+        return true;
+    }
+
     internal void AddJoystick(FloatingJoystick j)
     {
         if (!_joysticks.Contains(j)) _joysticks.Add(j);
@@ -114,10 +147,10 @@ public sealed class UiSystem : IFrameHook
 
     /// <summary>A component's object rectangle in screen pixels; null when not on a screen-space canvas.</summary>
     public ScreenRect? ScreenRectOf(Component component) =>
-        UiLayout.TryResolve(component.Node, out var r) && !r.Canvas.WorldSpace ? ToScreen(r.CanvasRect, r.Canvas).ToScreenRect() : null;
+        ArrangeFlows() && UiLayout.TryResolve(component.Node, out var r) && !r.Canvas.WorldSpace ? ToScreen(r.CanvasRect, r.Canvas).ToScreenRect() : null;
 
     /// <summary>A component's object rectangle in its canvas's units; null outside any canvas.</summary>
-    public UiRect? CanvasRectOf(Component component) => UiLayout.TryResolve(component.Node, out var r) ? r.CanvasRect : null;
+    public UiRect? CanvasRectOf(Component component) => ArrangeFlows() && UiLayout.TryResolve(component.Node, out var r) ? r.CanvasRect : null;
 
     /// <summary>Finds an interface object by its path from a root, e.g. "Canvas/Panel/BtnOk".</summary>
     public SceneObject? FindWidget(string path) =>
@@ -129,7 +162,7 @@ public sealed class UiSystem : IFrameHook
     public Vector2? ScreenCenterOf(string path)
     {
         var o = FindWidget(path);
-        if (o == null || !UiLayout.TryResolve(o.Node, out var r) || r.Canvas.WorldSpace) return null;
+        if (o == null || !ArrangeFlows() || !UiLayout.TryResolve(o.Node, out var r) || r.Canvas.WorldSpace) return null;
         return ToScreen(r.CanvasRect, r.Canvas).Center;
     }
 
@@ -369,6 +402,7 @@ public sealed class UiSystem : IFrameHook
 
     private void Rebuild()
     {
+        ArrangeFlows();
         _items.Clear();
         _layers.Clear();
         foreach (var c in _canvases)

@@ -16,7 +16,7 @@ public abstract class Widget : Component
     public RectLayout? Layout => Object.GetComponent<RectLayout>();
 
     /// <summary>Rectangle of the widget's object in canvas units.</summary>
-    public UiRect CanvasRect => UiLayout.TryResolve(Node, out var r) ? r.CanvasRect : default;
+    public UiRect CanvasRect => Engine.Ui.CanvasRectOf(this) ?? default;
 
     /// <summary>Rectangle in screen pixels (empty on a world-space canvas).</summary>
     public ScreenRect ScreenRect => Engine.Ui.ScreenRectOf(this) ?? default;

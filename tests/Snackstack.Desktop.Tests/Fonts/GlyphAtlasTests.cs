@@ -12,7 +12,7 @@ public class GlyphAtlasTests
         var set = GlyphSet.FromTexts(Game.GameContent.InterfaceTexts(engine));
         foreach (var text in Game.UiTexts.All)
             foreach (var rune in text.EnumerateRunes())
-                Assert.True(set.Contains(rune.Value), $"\"{text}\" needs {rune}");
+                Assert.True(rune.Value < 0x20 || set.Contains(rune.Value), $"\"{text}\" needs {rune}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Snackstack.Runtime;
+using static Snackstack.Game.PlacedWidgets;
 using static Snackstack.Game.ShellBuilder;
 
 namespace Snackstack.Game;
