@@ -129,7 +129,8 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
 
     private bool ModalUp()
     {
-        foreach (var o in overlays) if (o.IsModal) return true;
+        // By index: a foreach over the interface-typed list would box its enumerator every frame.
+        for (int i = 0; i < overlays.Count; i++) if (overlays[i].IsModal) return true;
         return Game.ModalDialog.AnyOpen(engine);
     }
 
