@@ -80,6 +80,15 @@ public static class UiTexts
         public const string Claim = "领取";
     }
 
+    /// <summary>The offline-earnings offer.</summary>
+    public static class Earnings
+    {
+        public const string Title = "离线收益";
+        public const string Note = "店铺在你离开时也在营业";
+        public const string Take = Tasks.Claim;
+        public const string Double = "双倍领取";
+    }
+
     /// <summary>The captions of rewarded-video unlock points.</summary>
     public static class Unlock
     {
