@@ -80,6 +80,15 @@ public static class UiTexts
         public const string Claim = "领取";
     }
 
+    /// <summary>The shop-name dialog (a shop's default name is its stage panel name, whose words the stage panel lists).</summary>
+    public static class ShopName
+    {
+        public const string Title = "店铺名称";
+        public const string Placeholder = "输入店名";
+        public const string Ok = "确定";
+        public const string Cancel = "取消";
+    }
+
     /// <summary>The offline-earnings offer.</summary>
     public static class Earnings
     {
