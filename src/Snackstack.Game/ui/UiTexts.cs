@@ -80,6 +80,13 @@ public static class UiTexts
         public const string Claim = "领取";
     }
 
+    /// <summary>The stage panel: its title and the chains' headers (the shops' own names are made from these words).</summary>
+    public static class Stages
+    {
+        public const string Title = "连锁分店";
+        public static readonly string[] Chains = ["至尊披萨", "吮指炸鸡", "超级派"];
+    }
+
     /// <summary>The shop-name dialog (a shop's default name is its stage panel name, whose words the stage panel lists).</summary>
     public static class ShopName
     {
