@@ -105,6 +105,16 @@ public static class UiTexts
         public const string Double = "双倍领取";
     }
 
+    /// <summary>The business hours: the open sign and the closing pop-up.</summary>
+    public static class Hours
+    {
+        public const string Title = "本轮营业结束";
+        public const string Open = "营业中";
+        public const string Offer = "看视频送食材";
+        public const string Free = "免费领取";
+        public const string Reopen = "继续营业";
+    }
+
     /// <summary>The captions of rewarded-video unlock points.</summary>
     public static class Unlock
     {
