@@ -115,6 +115,21 @@ public static class UiTexts
         public const string Reopen = "继续营业";
     }
 
+    /// <summary>The options panel and its contact lines (whose values bring <see cref="ContactSigns"/>).</summary>
+    public static class Options
+    {
+        public const string Title = "设置";
+        public const string Sound = "音效";
+        public const string Music = "音乐";
+        public const string Vibe = "震动";
+        public const string Privacy = "隐私政策";
+        public const string Terms = "用户协议";
+        public const string MoreGames = "更多游戏";
+        public const string Mail = "反馈邮箱：";
+        public const string QQ = "客服QQ：";
+        public const string ContactSigns = "@.";
+    }
+
     /// <summary>The captions of rewarded-video unlock points.</summary>
     public static class Unlock
     {
