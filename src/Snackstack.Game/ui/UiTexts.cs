@@ -115,6 +115,12 @@ public static class UiTexts
         public const string Reopen = "继续营业";
     }
 
+    /// <summary>The collection book (its entries' grades and prices are the shop's words).</summary>
+    public static class Book
+    {
+        public const string Title = "图鉴";
+    }
+
     /// <summary>The options panel and its contact lines (whose values bring <see cref="ContactSigns"/>).</summary>
     public static class Options
     {
