@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Snackstack.Game;
@@ -134,6 +135,20 @@ public static class UiTexts
         public const string Mail = "反馈邮箱：";
         public const string QQ = "客服QQ：";
         public const string ContactSigns = "@.";
+    }
+
+    /// <summary>What a reload of the content folder tells the player.</summary>
+    public static class Reload
+    {
+        public const string Reloaded = "已重新载入店铺布局";
+        public const string Reset = "地上的硬币、手里的餐品和付了一半的解锁点已重置";
+        public const string Problems = "店铺文件有问题，没有载入";
+        public const string Close = "关闭";
+        public const string MoreBefore = "还有";
+        public const string MoreAfter = "个问题（见日志）";
+
+        /// <summary>The line under a list cut short: how many problems only the log has.</summary>
+        public static string More(int count) => MoreBefore + " " + count.ToString(CultureInfo.InvariantCulture) + " " + MoreAfter;
     }
 
     /// <summary>The captions of rewarded-video unlock points.</summary>
