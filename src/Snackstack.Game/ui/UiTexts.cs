@@ -151,6 +151,16 @@ public static class UiTexts
         public static string More(int count) => MoreBefore + " " + count.ToString(CultureInfo.InvariantCulture) + " " + MoreAfter;
     }
 
+    /// <summary>The upgrade counters' signs and panels; their rows in the upgrade manager's order.</summary>
+    public static class Upgrades
+    {
+        public const string Player = "角色升级";
+        public const string Staff = "员工升级";
+        public const string Free = "免费";
+        public const string MaxLevel = "满级";
+        public static readonly string[] Rows = ["移动速度", "携带容量", "售价提升", "员工速度", "员工容量", "员工数量"];
+    }
+
     /// <summary>The captions of rewarded-video unlock points.</summary>
     public static class Unlock
     {
