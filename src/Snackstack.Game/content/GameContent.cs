@@ -17,6 +17,6 @@ public static class GameContent
         var foods = FoodConfig.Load(engine.Resources);
         var menus = MenuConfig.Load(engine.Resources, foods);
         return fixedTexts.Concat(foods.m_foodMats.Select(f => f.m_name)).Concat(menus.m_menuMats.Select(m => m.m_name))
-            .Concat(UpgradeBuilder.Texts).Concat(ShellBuilder.Texts).Concat(StagePanelBuilder.Texts).Concat(FoodMatsBuilder.Texts).Concat(TaskPanelBuilder.Texts).Concat(OptionsBuilder.Texts).Concat(ShopNameBuilder.Texts).Concat(TuJianBuilder.Texts).Concat(BonusMoneyBuilder.Texts).Concat(DayTimeBuilder.Texts).Concat(ContentNotice.Texts).Concat(UiTexts.All);
+            .Concat(ShellBuilder.Texts).Concat(StageChangeManager.Texts).Concat(FoodMatsBuilder.Texts).Concat(TaskPanelBuilder.Texts).Concat(UiTexts.All);
     }
 }

@@ -75,7 +75,7 @@ public sealed class TuJianFoodItem : Component
         higthBottton.SetActive(delicious);
         commonTitle.SetActive(!delicious);
         commonBottom.SetActive(!delicious);
-        txt_price.Text = (delicious ? "高价：" : "售价：") + m.m_price.ToString("G", CultureInfo.CurrentCulture);
+        txt_price.Text = (delicious ? UiTexts.Shop.HighPrice : UiTexts.Shop.Price) + m.m_price.ToString("G", CultureInfo.CurrentCulture);
         for (int i = 0; i < matsImg.Length; i++)
         {
             bool used = i < m.m_foodIds.Length;

@@ -8,7 +8,7 @@ namespace Snackstack.Game;
 /// </summary>
 public sealed class UpgradeButtonManager : Component
 {
-    public const string MaxLevelText = "满级";
+    public const string MaxLevelText = UiTexts.Upgrades.MaxLevel;
 
     public List<SceneObject> _onBtns = new();
     public Button myBtn = null!;

@@ -1,36 +1,36 @@
 using System.Numerics;
 using Snackstack.Runtime;
-using static Snackstack.Game.PlacedWidgets;
 using static Snackstack.Game.ShellBuilder;
+using static Snackstack.Game.UiKit;
+using static Snackstack.Game.UiTheme;
 
 namespace Snackstack.Game;
 
 /// <summary>The offline-earnings panel: the amount, a plain take button and the doubling button beside the amount.</summary>
 public static class BonusMoneyBuilder
 {
-    public const string Title = "离线收益";
-    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    public static IEnumerable<string> Texts => [Title, "店铺在你离开时也在营业", "领取", "双倍领取"];
+    public const string Title = UiTexts.Earnings.Title;
 
     /// <summary>Builds the panel (hidden) and its manager; returns the manager, whose panel is its object.</summary>
     public static BonusMoneyManager Build(Node canvas)
     {
-        var e = canvas.Object.Engine;
         var (root, body) = Dialog(canvas, "BonusMoney", 70, 0.3f, new Vector2(840, 640), Title, dimming: 0.6f, kind: ModalKind.Unsolicited);
-        Text(body.Node, "Note", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 60), "店铺在你离开时也在营业", 36, Ink);
+        // The note, then the amount, under the head.
+        Flow(body, FlowDirection.Vertical, spacing: 30, padding: new UiPadding(0, 100, 0, 0));
+        Aside(body.Node.Find("Head")!.Object);
+        Text(body.Node, "Note", Place.Sized(760, 60), UiTexts.Earnings.Note, Body.Sized(36));
 
-        var amount = Widget(e, "Amount", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(760, 400));
-        var coin = Widget(e, "Coin", amount.Node, new Vector2(0.5f, 0), Centre, new Vector2(-120, 70), new Vector2(110, 110));
-        coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
-        var text = Text(amount.Node, "Money", new Vector2(0.5f, 0), new Vector2(60, 70), new Vector2(300, 100), "0", 72, Ink, bold: true);
+        // The coin and the sum are one centred pair, however long the sum; the buttons stand on the bottom edge.
+        var amount = Row(body.Node, "Amount", Place.Sized(760, 400), spacing: 10, padding: new UiPadding(0, 15, 0, 0),
+            across: FlowAlign.Start, along: FlowAlign.Center).Node;
+        Picture(amount, "Coin", Place.Sized(110, 110), "coin");
+        var text = FitText(amount, "Money", "0", Heading.Sized(72));
+        text.Object.GetComponent<RectLayout>()!.Margin = new UiPadding(0, 10, 0, 0);
         // The push item stands at the screen's left edge beside this panel, over its lower left corner: the
         // buttons keep right of it (it reaches 244 units in), so it never covers one.
-        var take = TextButton(amount.Node, "takeBtn", "btn_yellow", "领取", new Vector2(0.5f, 1), new Vector2(-140, -80), new Vector2(260, 120));
-        var twice = TextButton(amount.Node, "doubelBtn", "btn_green", "双倍领取", new Vector2(0.5f, 1), new Vector2(200, -80), new Vector2(300, 120));
-        var video = Widget(e, "Video", twice.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
-        VideoIcon(video);
+        var take = Aside(TextButton(amount, "takeBtn", Place.Bottom(20, 260, 120, -140), Yellow, UiTexts.Earnings.Take));
+        var twice = Aside(TextButton(amount, "doubelBtn", Place.Bottom(20, 300, 120, 200), Green, UiTexts.Earnings.Double));
+        VideoIcon(twice.Node, "Video", Place.On(new Vector2(0, 0.5f), new Vector2(0, -55), new Vector2(70, 70)));
 
         var manager = root.AddComponent(new BonusMoneyManager { moneyText = text });
         take.OnClick.AddListener(manager.GetMoney);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Snackstack.Runtime;
-using static Snackstack.Game.PlacedWidgets;
 using static Snackstack.Game.ShellBuilder;
+using static Snackstack.Game.UiKit;
+using static Snackstack.Game.UiTheme;
 
 namespace Snackstack.Game;
 
@@ -11,11 +12,7 @@ namespace Snackstack.Game;
 /// </summary>
 public static class DayTimeBuilder
 {
-    public const string Title = "本轮营业结束";
-    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    public static IEnumerable<string> Texts => [Title, "营业中", "免费领取", "继续营业", "看视频送食材"];
+    public const string Title = UiTexts.Hours.Title;
 
     public static DayTimeManager Build(Engine e)
     {
@@ -23,26 +20,26 @@ public static class DayTimeBuilder
         canvas.AddComponent(new Canvas { SortingOrder = 5 });
         canvas.AddComponent<RectLayout>().Stretch();
 
-        var top = Widget(e, "TopUI", canvas.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(175, 197), new Vector2(440, 56));
-        top.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
-        var icon = Widget(e, "Icon", top.Node, new Vector2(0, 0.5f), Centre, new Vector2(30, 0), new Vector2(52, 52));
-        icon.AddComponent(new Image { Sprite = "icon_home", RaycastTarget = false });
-        var track = Widget(e, "Track", top.Node, Centre, Centre, new Vector2(-10, 0), new Vector2(250, 26));
-        track.AddComponent(new Image { Sprite = "rounded", Color = new Color(1, 1, 1, 0.3f), RaycastTarget = false });
-        var fill = Widget(e, "Gauge", track.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        var gauge = fill.AddComponent(new Image { Sprite = "rounded", Color = new Color(0.45f, 0.85f, 0.35f), FillMethod = ImageFillMethod.Horizontal, FillAmount = 1, RaycastTarget = false });
-        var open = Text(top.Node, "Infinity", new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(110, 50), "营业中", 30, Color.White, bold: true);
-        open.RaycastTarget = false;
+        // The strip beside the shop's name plate: the home mark, the shift's gauge and the open sign.
+        var edge = new Vector2(0.5f, 0);
+        var top = Picture(canvas.Node, "TopUI", Place.At(edge, edge, new Vector2(175, 197), new Vector2(440, 56)), "rounded", new Color(0, 0, 0, 0.35f)).Object;
+        var icon = Picture(top.Node, "Icon", Place.On(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(52, 52)), "icon_home").Object;
+        var track = Picture(top.Node, "Track", Place.Centre(250, 26, -10), "rounded", new Color(1, 1, 1, 0.3f)).Node;
+        var gauge = Picture(track, "Gauge", Place.Fill, "rounded", new Color(0.45f, 0.85f, 0.35f));
+        gauge.FillMethod = ImageFillMethod.Horizontal;
+        gauge.FillAmount = 1;
+        var open = Text(top.Node, "Infinity", Place.On(new Vector2(1, 0.5f), new Vector2(-55, 0), new Vector2(110, 50)), UiTexts.Hours.Open, Caption.Sized(30));
 
         var (popup, body) = Dialog(canvas.Node, "Popup", 75, 0.3f, new Vector2(820, 680), dimming: 0.6f, kind: ModalKind.Unsolicited);
-        Text(body.Node, "Title", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(740, 80), Title, 54, Ink, bold: true);
-        Text(body.Node, "Offer", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(740, 50), "看视频送食材", 36, Ink);
-        var offer = Widget(e, "FoodMat", body.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(170, 170));
-        var matIcon = offer.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        var rv = TextButton(body.Node, "RvButton", "btn_green", "免费领取", new Vector2(0.5f, 1), new Vector2(-180, -110), new Vector2(320, 120));
-        var video = Widget(e, "Video", rv.Object.Node, new Vector2(0, 0.5f), Centre, new Vector2(0, -55), new Vector2(70, 70));
-        VideoIcon(video);
-        var reopen = TextButton(body.Node, "onPlayBtn", "btn_yellow", "继续营业", new Vector2(0.5f, 1), new Vector2(180, -110), new Vector2(320, 120));
+        // The title, the offer and its ingredient down from the top; the buttons stand on the bottom edge.
+        Flow(body, FlowDirection.Vertical, spacing: 5, padding: new UiPadding(0, 40, 0, 0));
+        Text(body.Node, "Title", Place.Sized(740, 80), Title, Heading.Sized(54));
+        Text(body.Node, "Offer", Place.Sized(740, 50), UiTexts.Hours.Offer, Body.Sized(36));
+        var matIcon = Picture(body.Node, "FoodMat", Place.Sized(170, 170), null, keepAspect: true);
+        matIcon.Object.GetComponent<RectLayout>()!.Margin = new UiPadding(0, 10, 0, 0);
+        var rv = Aside(TextButton(body.Node, "RvButton", Place.Bottom(50, 320, 120, -180), Green, UiTexts.Hours.Free));
+        VideoIcon(rv.Node, "Video", Place.On(new Vector2(0, 0.5f), new Vector2(0, -55), new Vector2(70, 70)));
+        var reopen = Aside(TextButton(body.Node, "onPlayBtn", Place.Bottom(50, 320, 120, 180), Yellow, UiTexts.Hours.Reopen));
 
         var manager = canvas.AddComponent(new DayTimeManager
         {

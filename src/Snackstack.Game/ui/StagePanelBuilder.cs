@@ -1,7 +1,8 @@
 using System.Numerics;
 using Snackstack.Runtime;
-using static Snackstack.Game.PlacedWidgets;
 using static Snackstack.Game.ShellBuilder;
+using static Snackstack.Game.UiKit;
+using static Snackstack.Game.UiTheme;
 
 namespace Snackstack.Game;
 
@@ -12,34 +13,28 @@ namespace Snackstack.Game;
 /// </summary>
 public static class StagePanelBuilder
 {
-    public const string Title = "连锁分店";
-    public static readonly string[] ChainNames = ["至尊披萨", "吮指炸鸡", "超级派"];
+    public const string Title = UiTexts.Stages.Title;
     private static readonly string[] ChainIcons = ["icon_pizza", "icon_chicken", "icon_pie"];
 
-    /// <summary>Every text the panel shows, for the font's glyph set.</summary>
-    public static IEnumerable<string> Texts => ChainNames.Append(Title).Concat(StageChangeManager.Texts);
-
-    private static readonly Color Ink = Color.FromBytes(92, 58, 34);
+    /// <summary>The four shops of a chain fill the container's inner width; a header takes a line of its own.</summary>
+    private const float ShopWidth = 215, ShopHeight = 250, ShopGap = 20, Side = 40;
 
     public static StageChangeManager Build(Node canvas)
     {
-        var e = canvas.Object.Engine;
         // In the upper part of the screen, so the square ad under the panel leaves it visible.
         var (root, body) = Dialog(canvas, "StagePanel", 60, 0.33f, new Vector2(1000, 1120), Title);
-        var close = Widget(e, "btn_close", body.Node, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(100, 100));
-        close.AddComponent(new Image { Sprite = "btn_red" });
-        var closeButton = close.AddComponent<Button>();
-        var cross = Widget(e, "Icon", close.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        cross.AddComponent(new Image { Sprite = "icon_close", RaycastTarget = false });
+        var closeButton = CloseButton(body.Node);
 
-        var buttons = Widget(e, "StageBtns", body.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        // One wrapping flow keeps the fifteen children side by side in the container, as the panel counts them.
+        var buttons = Box(body.Node, "StageBtns", Place.Fill);
+        Flow(buttons, FlowDirection.Horizontal, spacing: ShopGap, padding: new UiPadding(Side, 100, Side, 0), across: FlowAlign.Start,
+            wrap: true, lineSpacing: 5);
         for (int chain = 0; chain < 3; chain++)
         {
-            float top = 100 + chain * 335;
-            var header = Text(buttons.Node, "Chain" + chain, Vector2.Zero, new Vector2(500, top + 40), new Vector2(900, 70), ChainNames[chain], 48, Ink, bold: true);
-            header.RaycastTarget = false;
+            var header = Text(buttons.Node, "Chain" + chain, Place.Sized(900, 70), UiTexts.Stages.Chains[chain], Strong.Sized(48));
+            header.Object.GetComponent<RectLayout>()!.Margin = new UiPadding(10, 5, 0, 0);
             for (int i = 0; i < 4; i++)
-                ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain], new Vector2(40 + i * 235, top + 80));
+                ShopButton(buttons.Node, chain * 4 + i + 1, ChainIcons[chain]);
         }
 
         var manager = new StageChangeManager { optionCanvas = root, stageBtns = buttons.Node, celebration = Burst(body.Node) };
@@ -53,8 +48,7 @@ public static class StagePanelBuilder
     /// <summary>The burst over a bought shop: above the buttons, catching no taps, hidden until played.</summary>
     private static ShopCelebration Burst(Node body)
     {
-        var e = body.Object.Engine;
-        var o = Widget(e, "Celebration", body, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        var o = Box(body, "Celebration", Place.At(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300)));
         var fade = o.AddComponent(new FadeGroup { BlocksRaycasts = false, Interactable = false });
         o.AddComponent(new Image { Sprite = "burst_rays", Color = new Color(1f, 0.84f, 0.25f), RaycastTarget = false });
         o.SetActive(false);
@@ -62,40 +56,31 @@ public static class StagePanelBuilder
     }
 
     /// <summary>One shop: its picture under the buy face, the "not yet" face and the name on top.</summary>
-    private static void ShopButton(Node container, int stage, string icon, Vector2 at)
+    private static void ShopButton(Node container, int stage, string icon)
     {
-        var e = container.Object.Engine;
-        var o = Widget(e, "Stage" + stage, container, Vector2.Zero, Vector2.Zero, at, new Vector2(215, 250));
-        o.AddComponent(new Image { Sprite = "panel_white" });
-        var button = o.AddComponent<Button>();
-
-        var image = Widget(e, "Image", o.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(140, 140));
-        image.AddComponent(new Image { Sprite = icon, PreserveAspect = true, RaycastTarget = false });
+        var button = Button(container, "Stage" + stage, Place.Sized(ShopWidth, ShopHeight), CardFace);
+        var o = button.Node;
+        var image = Picture(o, "Image", Place.Top(18, 140, 140), icon, keepAspect: true).Object;
 
         // Over the picture, leaving the name below it clear.
-        var locked = Widget(e, "Locked", o.Node, Vector2.Zero, Vector2.Zero, new Vector2(0, -32), new Vector2(0, -64), stretch: true);
-        var lockedFace = locked.AddComponent(new Image { Sprite = "btn_yellow", RaycastTarget = false });
-        var coin = Widget(e, "Coin", locked.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(76, 76));
-        coin.AddComponent(new Image { Sprite = "coin", RaycastTarget = false });
-        var price = Text(locked.Node, "Price", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(200, 56), "", 44, Color.White, bold: true);
-        var moneyClosed = Widget(e, "MoneyClosed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
+        var locked = Box(o, "Locked", Place.Fill with { Offset = new Vector2(0, -32), Size = new Vector2(0, -64) });
+        var lockedFace = locked.AddComponent(new Image { Sprite = Yellow, RaycastTarget = false });
+        Picture(locked.Node, "Coin", Place.Top(22, 76, 76), "coin");
+        var price = Text(locked.Node, "Price", Place.On(new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(200, 56)), "", ButtonText.Sized(44));
         // A light veil: the red price under it must stay readable.
-        moneyClosed.AddComponent(new Image { Sprite = "rounded", Color = new Color(0, 0, 0, 0.12f), RaycastTarget = false });
+        var moneyClosed = Picture(o, "MoneyClosed", Place.Fill, "rounded", new Color(0, 0, 0, 0.12f)).Object;
 
-        var closed = Widget(e, "Closed", o.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, stretch: true);
-        closed.AddComponent(new Image { Sprite = "btn_grey", RaycastTarget = false });
-        var padlock = Widget(e, "Lock", closed.Node, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(100, 100));
-        padlock.AddComponent(new Image { Sprite = "icon_lock", PreserveAspect = true, RaycastTarget = false });
+        var closed = Picture(o, "Closed", Place.Fill, Grey).Object;
+        Picture(closed.Node, "Lock", Place.Top(40, 100, 100), "icon_lock", keepAspect: true);
 
-        var name = Text(o.Node, "Name", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(210, 52), "", 30, Ink, bold: true);
-        name.RaycastTarget = false;
+        var name = Text(o, "Name", Place.On(new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(210, 52)), "", Strong.Sized(30));
 
         locked.SetActive(false);
         moneyClosed.SetActive(false);
         closed.SetActive(false);
         // Disabled until the panel offers this shop for sale.
-        var affordance = o.AddComponent(new PriceAffordance { label = price, face = lockedFace, shortCover = moneyClosed, Enabled = false });
-        o.AddComponent(new StageBtnManager
+        var affordance = o.Object.AddComponent(new PriceAffordance { label = price, face = lockedFace, shortCover = moneyClosed, Enabled = false });
+        o.Object.AddComponent(new StageBtnManager
         {
             _mybtn = button, _name = name, _locked = locked, _closed = closed, _moneyClosed = moneyClosed, _image = image, stagePrice = price,
             affordance = affordance,

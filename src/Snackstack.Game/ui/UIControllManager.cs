@@ -61,8 +61,8 @@ public sealed class UIControllManager : Component
         txt_Mail?.Object.SetActive(vivo);
         txt_QQ?.Object.SetActive(oppo);
         Btn_MoreGame?.Object.SetActive(oppo);
-        if (txt_Mail != null) txt_Mail.Text = "反馈邮箱：" + PublisherServices.GetContactValue("Email");
-        if (txt_QQ != null) txt_QQ.Text = "客服QQ：" + PublisherServices.GetContactValue("QQ");
+        if (txt_Mail != null) txt_Mail.Text = UiTexts.Options.Mail + PublisherServices.GetContactValue("Email");
+        if (txt_QQ != null) txt_QQ.Text = UiTexts.Options.QQ + PublisherServices.GetContactValue("QQ");
     }
 
     protected override void OnDestroyed()

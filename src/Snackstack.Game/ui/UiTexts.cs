@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Snackstack.Game;
@@ -78,6 +79,86 @@ public static class UiTexts
         public const string Title = "每日任务";
         public const string InProgress = "未完成";
         public const string Claim = "领取";
+    }
+
+    /// <summary>The stage panel: its title and the chains' headers (the shops' own names are made from these words).</summary>
+    public static class Stages
+    {
+        public const string Title = "连锁分店";
+        public static readonly string[] Chains = ["至尊披萨", "吮指炸鸡", "超级派"];
+    }
+
+    /// <summary>The shop-name dialog (a shop's default name is its stage panel name, whose words the stage panel lists).</summary>
+    public static class ShopName
+    {
+        public const string Title = "店铺名称";
+        public const string Placeholder = "输入店名";
+        public const string Ok = "确定";
+        public const string Cancel = "取消";
+    }
+
+    /// <summary>The offline-earnings offer.</summary>
+    public static class Earnings
+    {
+        public const string Title = "离线收益";
+        public const string Note = "店铺在你离开时也在营业";
+        public const string Take = Tasks.Claim;
+        public const string Double = "双倍领取";
+    }
+
+    /// <summary>The business hours: the open sign and the closing pop-up.</summary>
+    public static class Hours
+    {
+        public const string Title = "本轮营业结束";
+        public const string Open = "营业中";
+        public const string Offer = "看视频送食材";
+        public const string Free = "免费领取";
+        public const string Reopen = "继续营业";
+    }
+
+    /// <summary>The collection book (its entries' grades and prices are the shop's words).</summary>
+    public static class Book
+    {
+        public const string Title = "图鉴";
+    }
+
+    /// <summary>The options panel and its contact lines (whose values bring <see cref="ContactSigns"/>).</summary>
+    public static class Options
+    {
+        public const string Title = "设置";
+        public const string Sound = "音效";
+        public const string Music = "音乐";
+        public const string Vibe = "震动";
+        public const string Privacy = "隐私政策";
+        public const string Terms = "用户协议";
+        public const string MoreGames = "更多游戏";
+        public const string Mail = "反馈邮箱：";
+        public const string QQ = "客服QQ：";
+        public const string ContactSigns = "@.";
+    }
+
+    /// <summary>What a reload of the content folder tells the player.</summary>
+    public static class Reload
+    {
+        public const string Reloaded = "已重新载入店铺布局";
+        public const string Reset = "地上的硬币、手里的餐品和付了一半的解锁点已重置";
+        public const string Problems = "店铺文件有问题，没有载入";
+        public const string Close = "关闭";
+        public const string MoreBefore = "还有";
+        public const string MoreAfter = "个问题（见日志）";
+
+        /// <summary>The line under a list cut short: how many problems only the log has.</summary>
+        public static string More(int count) => MoreBefore + " " + count.ToString(CultureInfo.InvariantCulture) + " " + MoreAfter;
+    }
+
+    /// <summary>The upgrade counters' signs and panels; their rows in the upgrade manager's order.</summary>
+    public static class Upgrades
+    {
+        public const string Player = "角色升级";
+        public const string Staff = "员工升级";
+        public const string Free = "免费";
+        public const string MaxLevel = "满级";
+        public static readonly string[] Rows = ["移动速度", "携带容量", "售价提升", "员工速度", "员工容量", "员工数量"];
     }
 
     /// <summary>The captions of rewarded-video unlock points.</summary>
