@@ -1,4 +1,5 @@
 using Snackstack.Game;
+using Snackstack.Runtime;
 
 namespace Snackstack.Desktop.Cli;
 
@@ -46,7 +47,7 @@ public static class PresetCheck
         foreach (var entry in StoreKeys.All)
         {
             if (!entry.IsFixed) continue;
-            int d = Distance(key, entry.Key);
+            int d = EditDistance.Between(key, entry.Key, ignoreCase: true);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -54,24 +55,5 @@ public static class PresetCheck
             }
         }
         return best != null && bestDistance <= Math.Max(2, key.Length / 4) ? $" (did you mean '{best}'?)" : "";
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                int cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + cost);
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
     }
 }

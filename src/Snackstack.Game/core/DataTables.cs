@@ -127,26 +127,8 @@ public static class DataTables
 
     private static string Suggest(string name, IEnumerable<string> known)
     {
-        var best = known.MinBy(k => Distance(name.ToLowerInvariant(), k.ToLowerInvariant()));
-        return best != null && Distance(name.ToLowerInvariant(), best.ToLowerInvariant()) <= Math.Max(2, name.Length / 4) ? $" (did you mean \"{best}\"?)" : "";
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
+        var best = known.MinBy(k => EditDistance.Between(name.ToLowerInvariant(), k.ToLowerInvariant()));
+        return best != null && EditDistance.Between(name.ToLowerInvariant(), best.ToLowerInvariant()) <= Math.Max(2, name.Length / 4) ? $" (did you mean \"{best}\"?)" : "";
     }
 
     private static string FirstSentence(string message)

@@ -134,7 +134,7 @@ public sealed class TextResources
         var wanted = Normalise(name);
         var folder = FolderOf(wanted);
         return _sources.Keys
-            .Select(n => (Name: n, Score: Distance(n.ToLowerInvariant(), wanted.ToLowerInvariant()) - (FolderOf(n) == folder ? 2 : 0)))
+            .Select(n => (Name: n, Score: EditDistance.Between(n.ToLowerInvariant(), wanted.ToLowerInvariant()) - (FolderOf(n) == folder ? 2 : 0)))
             .OrderBy(x => x.Score)
             .ThenBy(x => x.Name, StringComparer.Ordinal)
             .Take(count)
@@ -160,24 +160,6 @@ public sealed class TextResources
     {
         var slash = name.LastIndexOf('/');
         return slash < 0 ? "" : name[..slash];
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) previous[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-            (previous, current) = (current, previous);
-        }
-        return previous[b.Length];
     }
 
     /// <summary>A registered text: embedded (assembly and manifest name, its text read on first use) or given; <see cref="Path"/> is its file below the root.</summary>

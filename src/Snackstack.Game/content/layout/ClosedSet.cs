@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Snackstack.Runtime;
 
 namespace Snackstack.Game;
 
@@ -57,7 +58,7 @@ public static class ClosedSet
         int bestDistance = int.MaxValue;
         foreach (var name in names)
         {
-            int d = Distance(text.ToLowerInvariant(), name.ToLowerInvariant());
+            int d = EditDistance.Between(text.ToLowerInvariant(), name.ToLowerInvariant());
             if (d < bestDistance)
             {
                 best = name;
@@ -66,23 +67,5 @@ public static class ClosedSet
         }
         // A third of the name may be wrong; beyond that it is another word, not a typo.
         return best != null && bestDistance <= Math.Max(2, best.Length / 3) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
     }
 }

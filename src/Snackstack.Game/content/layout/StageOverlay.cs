@@ -193,7 +193,7 @@ public sealed partial class StageOverlay
     private string NoSuchEntry(string id)
     {
         var near = _entries.Select(e => e.Id).OfType<string>()
-            .Select(other => (other, Distance: Distance(other, id))).Where(x => x.Distance <= Math.Max(2, id.Length / 3))
+            .Select(other => (other, Distance: EditDistance.Between(other, id))).Where(x => x.Distance <= Math.Max(2, id.Length / 3))
             .OrderBy(x => x.Distance).ThenBy(x => x.other, StringComparer.Ordinal).Select(x => $"\"{x.other}\"").Take(3).ToList();
         return $"stage {_variant.basedOn} has no entry with the id \"{id}\"" + (near.Count > 0 ? $" (did you mean {string.Join(", ", near)}?)" : "");
     }
@@ -309,19 +309,4 @@ public sealed partial class StageOverlay
     }
 
     private static string Line(JsonLines lines, string path) => lines.LineOf(path) is { } l ? $"line {l}, " : "";
-
-    private static int Distance(string a, string b)
-    {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) previous[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
-            (previous, current) = (current, previous);
-        }
-        return previous[b.Length];
-    }
 }
