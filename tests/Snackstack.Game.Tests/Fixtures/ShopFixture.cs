@@ -1,4 +1,3 @@
-using System.Numerics;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Fixtures;
@@ -13,27 +12,11 @@ public abstract class ShopFixture(MiniShop shop) : IDisposable
     public ScriptedPublisherSdk Sdk => Shop.Sdk;
     public PlayerCharcterController Player => Shop.Player;
 
-    /// <summary>A product as the machine would make it, for handing to the player or the table.</summary>
-    public StackObject Take(string key)
-    {
-        var item = PoolManager.GetPoolItem(key).GetComponent<StackObject>()!;
-        item.Node.LocalScale = Vector3.One;
-        item.Object.SetActive(true);
-        return item;
-    }
+    /// <inheritdoc cref="Carrying.Take"/>
+    public StackObject Take(string key) => Carrying.Take(key);
 
-    /// <summary>Puts items straight onto the player's column (as a pickup would).</summary>
-    public void GivePlayer(string key, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var item = Take(key);
-            int n = Player.stackObjects.Count;
-            Player.stackObjects.Push(item);
-            item.Node.SetParent(Player.stackPlace, keepWorld: false);
-            item.Node.LocalPosition = StackPlacement.Column(n, item.type);
-        }
-    }
+    /// <inheritdoc cref="Carrying.Give"/>
+    public void GivePlayer(string key, int count) => Carrying.Give(Player, key, count);
 
     /// <inheritdoc cref="MiniShop.HoldTheShiftClock"/>
     public void HoldTheShiftClock() => Shop.HoldTheShiftClock();

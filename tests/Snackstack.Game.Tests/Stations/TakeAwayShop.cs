@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snackstack.Game.Tests.Fixtures;
 using Snackstack.Runtime;
 
 namespace Snackstack.Game.Tests.Stations;
@@ -81,25 +82,11 @@ public sealed class TakeAwayShop : IDisposable
 
     public int Carried(string key) => Player.stackObjects.Count(i => i.stackObjectKey == key);
 
-    public StackObject Take(string key)
-    {
-        var item = PoolManager.GetPoolItem(key).GetComponent<StackObject>()!;
-        item.Node.LocalScale = Vector3.One;
-        item.Object.SetActive(true);
-        return item;
-    }
+    /// <inheritdoc cref="Carrying.Take"/>
+    public StackObject Take(string key) => Carrying.Take(key);
 
-    public void GivePlayer(string key, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var item = Take(key);
-            int n = Player.stackObjects.Count;
-            Player.stackObjects.Push(item);
-            item.Node.SetParent(Player.stackPlace, keepWorld: false);
-            item.Node.LocalPosition = StackPlacement.Column(n, item.type);
-        }
-    }
+    /// <inheritdoc cref="Carrying.Give"/>
+    public void GivePlayer(string key, int count) => Carrying.Give(Player, key, count);
 
     /// <summary>Hires staff up to <paramref name="count"/> through the hub and returns them all.</summary>
     public List<SupportCharacterController> Hire(int count)
