@@ -12,6 +12,10 @@ public sealed class BonusMoneyManager : Component
     public Label moneyText = null!;
     public double money;
     public Button? doubelBtn;
+    private RectLayout? _takeLayout;
+
+    /// <summary>Where the take button stands beside the double button, and alone (centred under the sum).</summary>
+    public const float TakeBesideX = -140, TakeAloneX = 0;
 
     public const float ReturnRate = 0.2f, FirstTimeRate = 0.05f;
     public const string DoubleVideo = "out_mfzs";
@@ -21,12 +25,19 @@ public sealed class BonusMoneyManager : Component
     protected override void OnWake()
     {
         doubelBtn = moneyText.Node.Parent?.Find("doubelBtn")?.Object.GetComponent<Button>();
+        _takeLayout = moneyText.Node.Parent?.Find("takeBtn")?.Object.GetComponent<RectLayout>();
     }
 
     /// <summary>Shows the double button only while its video can be watched.</summary>
     protected override void OnEnabled() => RefreshDouble();
 
-    private void RefreshDouble() => doubelBtn?.Object.SetActive(OriginAdsRect.Instance?.IsAdReady(DoubleVideo) == true);
+    /// <summary>A lone take button stands centred rather than beside an empty place.</summary>
+    private void RefreshDouble()
+    {
+        bool ready = OriginAdsRect.Instance?.IsAdReady(DoubleVideo) == true;
+        doubelBtn?.Object.SetActive(ready);
+        if (_takeLayout != null) _takeLayout.AnchoredPosition = _takeLayout.AnchoredPosition with { X = ready ? TakeBesideX : TakeAloneX };
+    }
 
     public void SetMoney(double _sec) => Offer(_sec, ReturnRate);
 

@@ -69,6 +69,8 @@ public sealed class TuJianFoodItem : Component
         bool found = m.IsUnlockFood();
         unlock.SetActive(found);
         obj_lock.SetActive(!found);
+        // Dark ink on the card, light on the dark cover of an entry still to be found.
+        name.Color = found ? UiTheme.Ink : UiTheme.OnButton;
         if (!found) return;
         bool delicious = m.IsDelicious();
         highTitle.SetActive(delicious);

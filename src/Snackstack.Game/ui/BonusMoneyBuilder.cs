@@ -27,8 +27,9 @@ public static class BonusMoneyBuilder
         var text = FitText(amount, "Money", "0", Heading.Sized(72));
         text.Object.GetComponent<RectLayout>()!.Margin = new UiPadding(0, 10, 0, 0);
         // The push item stands at the screen's left edge beside this panel, over its lower left corner: the
-        // buttons keep right of it (it reaches 244 units in), so it never covers one.
-        var take = Aside(TextButton(amount, "takeBtn", Place.Bottom(20, 260, 120, -140), Yellow, UiTexts.Earnings.Take));
+        // buttons keep right of it (it reaches 244 units in), so it never covers one. Alone, the take button
+        // stands centred.
+        var take = Aside(TextButton(amount, "takeBtn", Place.Bottom(20, 260, 120, BonusMoneyManager.TakeBesideX), Yellow, UiTexts.Earnings.Take));
         var twice = Aside(TextButton(amount, "doubelBtn", Place.Bottom(20, 300, 120, 200), Green, UiTexts.Earnings.Double));
         VideoIcon(twice.Node, "Video", Place.On(new Vector2(0, 0.5f), new Vector2(0, -55), new Vector2(70, 70)));
 

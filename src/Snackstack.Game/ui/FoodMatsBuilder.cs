@@ -123,7 +123,7 @@ public static class FoodMatsBuilder
         var highBg = Picture(pay.Node, "HighBg", Place.Fill, Orange).Object;
         var price = Text(pay.Node, "Price", Place.Sized(180, 50), "", Bright.Sized(30));
         var stageLock = Picture(unlock.Node, "StageLock", Place.Bottom(8, 195, 54), Grey).Object;
-        var soldAt = Text(stageLock.Node, "Text", Place.Sized(190, 50), "", Bright.Sized(26));
+        var soldAt = Text(stageLock.Node, "Text", Place.Sized(190, 50), "", Strong.Sized(26));
 
         var cover = Picture(o.Node, "Lock", Place.Fill, "rounded", LockVeil).Object;
         Text(cover.Node, "Unknown", Place.Centre(180, 120, y: 10), UiTexts.Shop.Covered, Bright.Sized(96));

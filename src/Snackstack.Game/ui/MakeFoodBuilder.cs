@@ -118,9 +118,11 @@ public static class MakeFoodBuilder
         panel.guidText = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            var text = Text(guide.Node, "GuidText" + i, Place.On(new Vector2(0.5f, 0), new Vector2(0, i == 0 ? 900 : 1040), new Vector2(900, 90)), GuideTexts[i], Bright.Sized(52));
-            panel.guidText[i] = text.Object;
-            text.Object.SetActive(false);
+            // On a dark pill of its own: the text stands over dimmed buttons and must not read as one of them.
+            var back = Picture(guide.Node, "GuidText" + i, Place.On(new Vector2(0.5f, 0), new Vector2(0, i == 0 ? 900 : 1040), new Vector2(600, 96)), "rounded", GuideBack).Object;
+            Text(back.Node, "Text", Place.Fill, GuideTexts[i], Bright.Sized(52));
+            panel.guidText[i] = back;
+            back.SetActive(false);
         }
         panel.GuidBg = guide;
         guide.SetActive(false);
@@ -189,7 +191,9 @@ public static class MakeFoodBuilder
         var gradeHigh = Grade("GradeHigh", Orange, UiTexts.Delicious);
         var gradeCommon = Grade("GradeCommon", Blue, UiTexts.Plain);
         var name = Text(o.Node, "Name", Place.On(new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(700, 80)), "", Strong.Sized(56));
-        var fail = Text(o.Node, "Fail", Place.On(card, Vector2.Zero, new Vector2(700, 100)), UiTexts.Cooking.DarkFood, Strong.Sized(72));
+        // Dark food has no dish to show: its name stands on a card of its own, so the result still reads as one.
+        var fail = Picture(o.Node, "Fail", Place.On(card, new Vector2(0, 60), new Vector2(700, 440)), PanelFace);
+        Text(fail.Node, "Text", Place.Sized(660, 100), UiTexts.Cooking.DarkFood, Strong.Sized(72));
         var result = new FoodResultPanel
         {
             icon = image, name = name, effectCommon = effectCommon, effectHigh = effectHigh, bgCommon = bgCommon, bgHigh = bgHigh,

@@ -35,7 +35,6 @@ public static class TuJianBuilder
     {
         var o = Picture(content, "Entry" + (i + 1), Place.Sized(EntrySize.X, EntrySize.Y), CardFace).Node;
         var icon = Picture(o, "Icon", Place.At(Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(130)), null, keepAspect: true);
-        var name = Text(o, "Name", Place.On(Vector2.Zero, new Vector2(280, 60), new Vector2(240, 50)), "", Strong.Sized(32));
 
         // The grade and the price beside the picture, the recipe along the bottom on one of two grounds.
         var unlock = Box(o, "Unlock", Place.Fill);
@@ -52,6 +51,8 @@ public static class TuJianBuilder
         var cover = Picture(o, "Lock", Place.Fill, "rounded", LockVeil).Object;
         Text(cover.Node, "Unknown", Place.Sized(200, 140), UiTexts.Shop.Covered, Bright.Sized(110));
         cover.SetActive(false);
+        // The name reads over the cover too, so an entry still to be found says what to look for.
+        var name = Text(o, "Name", Place.On(Vector2.Zero, new Vector2(280, 60), new Vector2(240, 50)), "", Strong.Sized(32));
 
         return o.Object.AddComponent(new TuJianFoodItem
         {

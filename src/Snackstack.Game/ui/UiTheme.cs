@@ -32,6 +32,8 @@ public static class UiTheme
     /// <summary>Dimming behind a dialog; the stronger one behind a result or the quit screen.</summary>
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
     public static readonly Color DimStrong = new(0, 0, 0, 0.6f);
+    /// <summary>The pill under a walk-through's hint, over the dimming.</summary>
+    public static readonly Color GuideBack = new(0.1f, 0.07f, 0.05f, 0.85f);
 
     /// <summary>White bold text on faces and heads.</summary>
     public static readonly TextStyle Bright = new(56, OnButton, Bold: true);

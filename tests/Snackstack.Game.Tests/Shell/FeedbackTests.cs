@@ -88,4 +88,28 @@ public class FeedbackTests
             Assert.False(overlap, $"{name} at {r} under the push item at {push}");
         }
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_take_button_stands_centred_when_the_doubling_video_is_not_ready(bool ready)
+    {
+        BonusMoneyManager? bonus = null;
+        using var shop = MiniShop.Boot((e, hub) =>
+        {
+            var ui = new SceneObject(e, "BonusUI");
+            ui.AddComponent(new Canvas { SortingOrder = 10 });
+            ui.AddComponent<RectLayout>().Stretch();
+            bonus = BonusMoneyBuilder.Build(ui.Node);
+            AdLayer.Build(e);
+        });
+        shop.Sdk.SetReady(BonusMoneyManager.DoubleVideo, ready);
+        bonus!.Object.SetActive(true);
+        shop.Host.Step();
+        var take = bonus.Object.Node.FindDeep("takeBtn")!.Object.GetComponent<Button>()!.ScreenRect;
+        var panel = bonus.Object.Node.FindDeep("Amount")!.Object.GetComponent<RectLayout>()!.ScreenRect;
+        float offCentre = take.X + take.Width / 2 - (panel.X + panel.Width / 2);
+        Assert.Equal(ready, bonus.doubelBtn!.Object.ActiveSelf);
+        if (ready) Assert.True(offCentre < -10, $"beside the double button the take button stands left, not {offCentre}");
+        else Assert.InRange(offCentre, -1f, 1f);
+    }
 }

@@ -47,7 +47,8 @@ public static class Stations
         var moneyPlace = Kit.Obj(e, "Coins", pile.Node, Vector3.Zero);
         var moneyTable = pile.AddComponent<MoneyTableManager>();
 
-        var count = Kit.WorldLabel(o.Node, "OrderCount", "", new Vector3(0, 1.55f, -0.2f), 56, new Color(0.45f, 0.22f, 0.1f));
+        // Near black: a mid brown sank into the red cloth and the pile of food under it.
+        var count = Kit.WorldLabel(o.Node, "OrderCount", "", new Vector3(0, 1.55f, -0.2f), 56, new Color(0.16f, 0.08f, 0.04f));
         count.Object.SetActive(false);
         var bored = Kit.WorldLabel(o.Node, "Bored", "", new Vector3(0, 3.1f, 0.4f), 56, new Color(0.25f, 0.2f, 0.2f));
         bored.Object.AddComponent(new TextBubbleManager { innerText = bored });
