@@ -43,20 +43,26 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
 
     public string FilePath { get; } = path;
 
-    /// <summary>The last <see cref="Kept"/> events, oldest first (made afresh at each call: for the debug panel and tests).</summary>
+    /// <summary>The last <see cref="Kept"/> events, oldest first: made when asked after a new event (for the debug panel and tests).</summary>
     public IReadOnlyCollection<LoggedEvent> Recent
     {
         get
         {
+            if (_recent != null && _recentAt == Count) return _recent;
             var events = new List<LoggedEvent>(_kept);
             for (int i = 0; i < _kept; i++)
             {
                 var slot = _ring[(_next - _kept + i + Kept) % Kept];
                 events.Add(new LoggedEvent(slot.Time, slot.Name, new Dictionary<string, string>(slot.Attributes)));
             }
-            return events;
+            _recentAt = Count;
+            return _recent = events;
         }
     }
+
+    // The debug panel reads the kept events every frame it is open; they are made again only after a new one.
+    private List<LoggedEvent>? _recent;
+    private int _recentAt;
 
     /// <summary>Events received this run (not only those kept).</summary>
     public int Count { get; private set; }
