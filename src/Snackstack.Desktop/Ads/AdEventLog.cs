@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -23,56 +25,101 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
 {
     public const int Kept = 200;
 
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly Queue<LoggedEvent> _recent = new();
+    // The kept events are a ring of slots filled again in turn, and each line is written through one buffer,
+    // so that an event, which the game sends at every purchase and every advert asked for, allocates nothing
+    // once the ring is full.
+    private readonly Slot[] _ring = MakeRing();
+    private int _next, _kept;
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _writer;
+    private readonly char[] _time = new char[40];
     private FileStream? _file;
     private bool _opened;
     private bool _broken;
 
     public string FilePath { get; } = path;
 
-    /// <summary>The last <see cref="Kept"/> events, oldest first.</summary>
-    public IReadOnlyCollection<LoggedEvent> Recent => _recent;
+    /// <summary>The last <see cref="Kept"/> events, oldest first: made when asked after a new event (for the debug panel and tests).</summary>
+    public IReadOnlyCollection<LoggedEvent> Recent
+    {
+        get
+        {
+            if (_recent != null && _recentAt == Count) return _recent;
+            var events = new List<LoggedEvent>(_kept);
+            for (int i = 0; i < _kept; i++)
+            {
+                var slot = _ring[(_next - _kept + i + Kept) % Kept];
+                events.Add(new LoggedEvent(slot.Time, slot.Name, new Dictionary<string, string>(slot.Attributes)));
+            }
+            _recentAt = Count;
+            return _recent = events;
+        }
+    }
+
+    // The debug panel reads the kept events every frame it is open; they are made again only after a new one.
+    private List<LoggedEvent>? _recent;
+    private int _recentAt;
 
     /// <summary>Events received this run (not only those kept).</summary>
     public int Count { get; private set; }
 
-    public LoggedEvent Append(string name, IReadOnlyDictionary<string, string> attributes)
+    public void Append(string name, IReadOnlyDictionary<string, string> attributes)
     {
-        var e = new LoggedEvent(clock(), name, new Dictionary<string, string>(attributes));
-        _recent.Enqueue(e);
-        if (_recent.Count > Kept) _recent.Dequeue();
+        var slot = _ring[_next];
+        _next = (_next + 1) % Kept;
+        _kept = Math.Min(_kept + 1, Kept);
+        slot.Time = clock();
+        slot.Name = name;
+        slot.Attributes.Clear();
+        if (attributes is Dictionary<string, string> map)
+            foreach (var (key, value) in map) slot.Attributes[key] = value;
+        else
+            foreach (var (key, value) in attributes) slot.Attributes[key] = value;
         Count++;
-        Write(e);
-        return e;
+        Write(slot);
     }
 
     /// <summary>The line written for an event (no newline).</summary>
     public static string ToJsonLine(LoggedEvent e)
     {
-        var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartObject();
-            w.WriteString("t", e.Time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("name", e.Name);
-            w.WriteStartObject("attributes");
-            foreach (var (key, value) in e.Attributes) w.WriteString(key, value);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+            WriteObject(w, e.Time, e.Name, e.Attributes, new char[40]);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private void Write(LoggedEvent e)
+    private static void WriteObject(Utf8JsonWriter w, DateTimeOffset time, string name, IEnumerable<KeyValuePair<string, string>> attributes, char[] timeChars)
+    {
+        w.WriteStartObject();
+        time.TryFormat(timeChars, out int length, TimeFormat, CultureInfo.InvariantCulture);
+        w.WriteString("t", timeChars.AsSpan(0, length));
+        w.WriteString("name", name);
+        w.WriteStartObject("attributes");
+        if (attributes is Dictionary<string, string> map)
+            foreach (var (key, value) in map) w.WriteString(key, value);
+        else
+            foreach (var (key, value) in attributes) w.WriteString(key, value);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private void Write(Slot e)
     {
         if (_broken) return;
         try
         {
             if (!_opened) Open();
-            var bytes = Encoding.UTF8.GetBytes(ToJsonLine(e) + "\n");
-            _file!.Write(bytes);
+            _line.ResetWrittenCount();
+            if (_writer == null) _writer = new Utf8JsonWriter(_line, WriterOptions);
+            else _writer.Reset(_line);
+            WriteObject(_writer, e.Time, e.Name, e.Attributes, _time);
+            _writer.Flush();
+            _line.Write("\n"u8);
+            _file!.Write(_line.WrittenSpan);
             _file.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -81,6 +128,21 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
             Close();
             warn($"Analytics events cannot be written to {FilePath} ({ex.Message}); they are kept in memory only.");
         }
+    }
+
+    private static Slot[] MakeRing()
+    {
+        var ring = new Slot[Kept];
+        for (int i = 0; i < ring.Length; i++) ring[i] = new Slot();
+        return ring;
+    }
+
+    /// <summary>One kept event, filled again when the ring comes round.</summary>
+    private sealed class Slot
+    {
+        public DateTimeOffset Time;
+        public string Name = "";
+        public readonly Dictionary<string, string> Attributes = new(4, StringComparer.Ordinal);
     }
 
     private void Open()
@@ -129,7 +191,11 @@ public sealed class AdEventLog(string path, Func<DateTimeOffset> clock, Action<s
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        Close();
+    }
 
     /// <summary>Closes the file; a close that fails (its buffer cannot reach a full disk) never stops the game.</summary>
     private void Close()

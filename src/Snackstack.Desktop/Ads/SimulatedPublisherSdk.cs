@@ -62,10 +62,11 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     private ILocalClock _stampClock = SystemLocalClock.Instance;
     private readonly string _remoteConfigPath;
     private readonly Dictionary<string, Placement> _placements = new();
-    private readonly List<(double Due, Action Callback)> _pending = new();
-    private readonly List<Action> _due = new();
+    private readonly List<PendingCall> _pending = new();
+    private readonly List<PendingCall> _due = new();
     private readonly List<(Func<ScreenRect> Rect, string Placement)> _waitingNatives = new();
     private readonly List<AdSurface> _surfaces = new();
+    private readonly Dictionary<string, AdSurface> _lastNative = new(StringComparer.Ordinal);
     private readonly List<string> _earlyReports = new();
     private RemoteConfigFile? _file;
     private IReadOnlyDictionary<string, string>? _fetchedValues;
@@ -271,15 +272,15 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
         {
             if (_pending[i].Due <= now)
             {
-                due.Add(_pending[i].Callback);
+                due.Add(_pending[i]);
                 _pending.RemoveAt(i);
                 count--;
             }
             else i++;
         }
-        foreach (var callback in due)
+        foreach (var call in due)
         {
-            try { callback(); }
+            try { call.Invoke(); }
             catch (Exception ex) { ReportException(ex, "an ad callback"); }
         }
         due.Clear(); // the callbacks' closures are not kept alive until the next one is due
@@ -299,10 +300,26 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
         _lastModalEnd = now; // videos too: the pacing is one budget across every modal
 
         _log?.Info($"Simulated ad {show.Placement} ended: {result}.");
-        if (show.OnResult is { } onResult) Later(0, () => onResult(result, new AdResultInfo()));
+        if (show.OnResult is { } onResult) Later(0, onResult, result);
     }
 
-    private void Later(double delay, Action callback) => _pending.Add((_now() + delay, callback));
+    private void Later(double delay, Action callback) => _pending.Add(new PendingCall(_now() + delay, callback, null, default));
+
+    private void Later(double delay, Action<AdResult, AdResultInfo> onResult, AdResult result) =>
+        _pending.Add(new PendingCall(_now() + delay, null, onResult, result));
+
+    // The simulator never shows a repeat view, so every result carries the same facts.
+    private static readonly AdResultInfo PlainShow = new();
+
+    /// <summary>A callback due at a moment: a plain one, or a show's result (kept apart so that no closure is made for it).</summary>
+    private readonly record struct PendingCall(double Due, Action? Callback, Action<AdResult, AdResultInfo>? OnResult, AdResult Result)
+    {
+        public void Invoke()
+        {
+            Callback?.Invoke();
+            OnResult?.Invoke(Result, PlainShow);
+        }
+    }
 
     // ---- IPublisherSdk: ads ----
 
@@ -312,12 +329,12 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
         if (kind == AdKind.Banner)
         {
             OpenSurface(new AdSurface(placement, default, 0, 0, $"广告 {placement}", DockedBottom: true));
-            if (onResult != null) Later(0, () => onResult(AdResult.Success, new AdResultInfo()));
+            if (onResult != null) Later(0, onResult, AdResult.Success);
             return;
         }
         if (Showing != null || !Ready(placement))
         {
-            onResult?.Invoke(AdResult.NotReady, new AdResultInfo());
+            onResult?.Invoke(AdResult.NotReady, PlainShow);
             return;
         }
         var state = State(placement);
@@ -342,15 +359,24 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     public void ShowNativeAdInRect(string placement, float width, float height, float x, float y,
         float screenWidth, float screenHeight)
     {
+        var rect = new ScreenRect(x, y, width, height);
+        // The square ad under every closing pop-up asks for the same rectangle each time: its surface is kept.
+        if (_lastNative.TryGetValue(placement, out var kept) && kept.Rect == rect && kept.ScreenWidth == screenWidth && kept.ScreenHeight == screenHeight)
+        {
+            OpenSurface(kept);
+            return;
+        }
         string size = $"{width:0}×{height:0}";
-        OpenSurface(new AdSurface(placement, new ScreenRect(x, y, width, height), screenWidth, screenHeight, $"广告 {placement} {size}"));
+        var surface = new AdSurface(placement, rect, screenWidth, screenHeight, $"广告 {placement} {size}");
+        _lastNative[placement] = surface;
+        OpenSurface(surface);
     }
 
     public void ShowNativeAdInElement(Func<ScreenRect> elementRect, string placement) => OpenElementNative(placement, elementRect);
 
     public void ShowNativeAdWhenReady(Func<ScreenRect> elementRect, string placement)
     {
-        _waitingNatives.RemoveAll(w => w.Placement == placement);
+        RemoveWaitingNatives(placement);
         if (Ready(placement)) OpenElementNative(placement, elementRect);
         else _waitingNatives.Add((elementRect, placement));
     }
@@ -358,8 +384,8 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
     public void CloseAd(string placement)
     {
         if (placement == SquareNative && SquareNativeOpen) _lastModalEnd = _now();
-        _surfaces.RemoveAll(s => s.Placement == placement);
-        _waitingNatives.RemoveAll(w => w.Placement == placement);
+        RemoveSurfaces(placement);
+        RemoveWaitingNatives(placement);
     }
 
     public void SetDesktopAdsShown(bool shown) => DesktopAdsShown = shown;
@@ -378,8 +404,21 @@ public sealed class SimulatedPublisherSdk : IPublisherSdk, IFramePumped, IDispos
 
     private void OpenSurface(AdSurface surface)
     {
-        _surfaces.RemoveAll(s => s.Placement == surface.Placement);
+        RemoveSurfaces(surface.Placement);
         _surfaces.Add(surface);
+    }
+
+    // Loops rather than RemoveAll with a lambda: a lambda reading the placement is a new closure at every call.
+    private void RemoveSurfaces(string placement)
+    {
+        for (int i = _surfaces.Count - 1; i >= 0; i--)
+            if (_surfaces[i].Placement == placement) _surfaces.RemoveAt(i);
+    }
+
+    private void RemoveWaitingNatives(string placement)
+    {
+        for (int i = _waitingNatives.Count - 1; i >= 0; i--)
+            if (_waitingNatives[i].Placement == placement) _waitingNatives.RemoveAt(i);
     }
 
     // ---- IPublisherSdk: configuration and host ----

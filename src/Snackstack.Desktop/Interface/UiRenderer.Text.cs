@@ -14,14 +14,18 @@ public sealed partial class UiRenderer
     private TextBlock BlockFor(Label label, float size, float width)
     {
         var block = _blocks.GetValue(label, static _ => new TextBlock());
-        if (!block.IsFor(label.Text, size, width, _text)) block.Layout(_text, label.Runs, size, width, label.Text);
+        if (block.IsFor(label, label.TextVersion, size, width, _text)) return block;
+        // Plain text is laid out from the label's characters: a counter whose number changes makes no string.
+        var text = label.TextSpan;
+        if (text.IndexOf('<') < 0) block.LayoutPlain(_text, text, size, width, label, label.TextVersion);
+        else block.Layout(_text, label.Runs, size, width, label, label.TextVersion);
         return block;
     }
 
     private void DrawLabel(Label label, UiRect rect, Vector4 tint, float pixelsPerUnit)
     {
         float size = label.FontSize * pixelsPerUnit;
-        if (size < 2 || label.Text.Length == 0) return;
+        if (size < 2 || label.TextSpan.IsEmpty) return;
         var block = BlockFor(label, size, rect.Width);
         DrawBlock(block, rect, label.Alignment, label.Color, label.Bold, tint);
     }

@@ -69,6 +69,9 @@ public sealed class AllocationProbe : IFrameHook
         CloseSegment();
         long total = 0;
         foreach (long b in _segments) total += b;
+        // The counts at this frame's end against the last frame's: what this frame did.
+        _before.CopyFrom(_after);
+        _after.Take(_engine);
         if (_engine.Time.Time >= WarmUpSeconds)
         {
             _frames++;
@@ -79,8 +82,6 @@ public sealed class AllocationProbe : IFrameHook
                 if (_logged < LoggedFrames) Describe(total);
             }
         }
-        _before.CopyFrom(_after);
-        _after.Take(_engine);
         Array.Clear(_segments);
         _segment = 0;
         // What the probe itself allocated while describing the frame is not the game's.
@@ -114,7 +115,7 @@ public sealed class AllocationProbe : IFrameHook
     private sealed class Counts
     {
         private string _scene = "";
-        private long _guests, _coins, _items, _bikes;
+        private long _guests, _coins, _items, _bikes, _poolCopies, _rebuilds;
         private int _unlocks, _interruptions, _routines, _roots, _tweens;
 
         public void Take(Engine engine)
@@ -124,6 +125,8 @@ public sealed class AllocationProbe : IFrameHook
             _coins = Game.PlayStats.coinsCollected;
             _items = Game.PlayStats.itemsDelivered;
             _bikes = Game.PlayStats.bikeRounds;
+            _poolCopies = Game.PlayStats.poolCopies;
+            _rebuilds = Game.PlayStats.walkableRebuilds;
             _unlocks = Game.PlayStats.unlocksOpened.Count;
             _interruptions = Game.InterruptionLog.Entries.Count;
             _routines = engine.Routines.Count;
@@ -135,6 +138,7 @@ public sealed class AllocationProbe : IFrameHook
         {
             _scene = other._scene;
             (_guests, _coins, _items, _bikes) = (other._guests, other._coins, other._items, other._bikes);
+            (_poolCopies, _rebuilds) = (other._poolCopies, other._rebuilds);
             (_unlocks, _interruptions, _routines, _roots, _tweens) = (other._unlocks, other._interruptions, other._routines, other._roots, other._tweens);
         }
 
@@ -148,6 +152,8 @@ public sealed class AllocationProbe : IFrameHook
             Moved(parts, "items delivered", _items, earlier._items);
             Moved(parts, "bike rounds", _bikes, earlier._bikes);
             Moved(parts, "unlocks opened", _unlocks, earlier._unlocks);
+            Moved(parts, "pool copies made", _poolCopies, earlier._poolCopies);
+            Moved(parts, "walkable-area rebuilds", _rebuilds, earlier._rebuilds);
             Moved(parts, "pop-ups", _interruptions, earlier._interruptions);
             Moved(parts, "routines", _routines, earlier._routines);
             Moved(parts, "root objects", _roots, earlier._roots);

@@ -20,6 +20,9 @@ public static class PlayStats
     public static double? lastUnlockAt;
     /// <summary>Every offline-earnings offer shown, in order, with what became of it.</summary>
     public static readonly List<OfflineOffer> offlineEarnings = new();
+    /// <summary>Copies the pool made because every copy of a template was out, and rebuilds of the walkable area:
+    /// what a growing shop may allocate for, told apart in the allocation log.</summary>
+    public static long poolCopies, walkableRebuilds;
 
     public static void Reset()
     {
@@ -33,6 +36,8 @@ public static class PlayStats
         tutorialDoneAt = null;
         lastUnlockAt = null;
         offlineEarnings.Clear();
+        poolCopies = 0;
+        walkableRebuilds = 0;
     }
 
     public static void CoinCollected(int price)

@@ -17,7 +17,7 @@ public sealed class RunRecorder : Component
     /// <summary>A point of the money line, kept by value: one is taken every few seconds for as long as the run lasts.</summary>
     public readonly record struct Sample(double At, double Money, int Reputation, int Stage);
     /// <summary>A purchase: its kind, the shop played (for a shop bought, that shop) and what was bought.</summary>
-    public sealed record Purchase(double At, string Kind, int Stage, string Name);
+    public readonly record struct Purchase(double At, string Kind, int Stage, string Name);
     public sealed record Band(int Stage, double From, double To);
 
     /// <summary>A shop bought or visited during the run. Times are game seconds; null: not during the run.</summary>

@@ -146,7 +146,11 @@ public sealed partial class MainSystem
     }
 
     /// <summary>Rebuilds the walkable area after the floor changed.</summary>
-    public void OnBake() => myNav.BuildNavMesh();
+    public void OnBake()
+    {
+        PlayStats.walkableRebuilds++;
+        myNav.BuildNavMesh();
+    }
 
     /// <summary>Erases the whole settings store (test tools).</summary>
     public void ResetAll() => Store.DeleteAll();

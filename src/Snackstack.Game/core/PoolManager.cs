@@ -53,7 +53,11 @@ public sealed class PoolManager : Component
             throw new KeyNotFoundException($"Pool key \"{key}\" is not in the pool's catalogue (known: {string.Join(", ", inst.items.Keys)}).");
         if (queue.Count > 0) return queue.Dequeue();
         foreach (var entry in inst.objects)
-            if (entry.key == key) return inst.MakeCopy(entry);
+        {
+            if (entry.key != key) continue;
+            PlayStats.poolCopies++;
+            return inst.MakeCopy(entry);
+        }
         throw new KeyNotFoundException($"Pool key \"{key}\" has no template.");
     }
 

@@ -68,7 +68,11 @@ public sealed class DayTimeManager : Component
 
     /// <summary>Closing time: the pop-up waits its turn among the unasked ones (see <see cref="PopupQueue"/>).</summary>
     private void OnPlayTimeCheck() =>
-        PopupQueue.Offer(Engine, new Interruption(PopupName, this, ShowClosingPopup, () => popupUI.ActiveSelf));
+        PopupQueue.Offer(Engine, _closingPopup ??= new Interruption(PopupName, this, ShowClosingPopup, () => popupUI.ActiveSelf));
+
+    // Made once: every shift ends with the same pop-up, and it should cost nothing to offer it again.
+    private Interruption? _closingPopup;
+    private ReopenLater? _reopenLater;
 
     /// <summary>The offer, the pop-up with the square ad under it, the reopen button a second later.</summary>
     private void ShowClosingPopup()
@@ -82,15 +86,21 @@ public sealed class DayTimeManager : Component
         RvButton?.SetActive(config != null && Ads?.IsAdReady(IngredientVideo) == true);
         popupUI.SetActive(true);
         Ads?.ShowAds_Portrait("load_msg", 0.7f);
-        _closing = StartRoutine(ShowReopenLater());
+        if (_closing != null) StopRoutine(_closing);
+        _closing = Engine.Routines.Start(this, _reopenLater ??= new ReopenLater(this));
     }
 
-    private System.Collections.IEnumerator ShowReopenLater()
+    /// <summary>The reopen button a second after the pop-up (and on Oppo builds the interstitial with it).</summary>
+    private sealed class ReopenLater(DayTimeManager day) : RoutineBody
     {
-        yield return ButtonDelay;
-        onPlayBtn.SetActive(true);
-        if (OriginAdsRect.isOppo) Ads?.OpenPlaqueAds(Interstitial);
-        _closing = null;
+        public override bool MoveNext()
+        {
+            if (Step == 0) return Yield(ButtonDelay, 1);
+            day.onPlayBtn.SetActive(true);
+            if (OriginAdsRect.isOppo) Ads?.OpenPlaqueAds(Interstitial);
+            day._closing = null;
+            return End();
+        }
     }
 
     public void ReStart()

@@ -240,23 +240,91 @@ public sealed class OriginAdsRect : Component
             afterwards?.Invoke();
             return;
         }
-        bool up = false;
-        void Show()
+        PopupQueue.Offer(Engine, FreePlaqueRequest(placement, afterwards).Popup);
+    }
+
+    // Requests are kept and used again once done (turned away, or shown and closed), one per placement at a
+    // time, so the interstitials asked at every purchase and every reopening allocate nothing once each
+    // placement has asked once.
+    private readonly List<PlaqueRequest> _plaqueRequests = new();
+
+    private PlaqueRequest FreePlaqueRequest(string placement, Action? afterwards)
+    {
+        PlaqueRequest? free = null;
+        foreach (var r in _plaqueRequests)
         {
-            up = true;
-            PublisherServices.ShowAd(placement, (_, _) =>
-            {
-                if (!up) return;
-                up = false;
-                afterwards?.Invoke();
-            });
+            if (r.InUse || r.Placement != placement) continue;
+            free = r;
+            break;
         }
-        PopupQueue.Offer(Engine, new Interruption("ad:" + placement, this, Show, () => up)
+        if (free == null)
         {
-            // Its turn may come later: the pacing and the business hours are asked again then.
-            Admit = () => PublisherServices.IsAdAllowed(placement, 1) && !ClosingSoon(),
-            Dropped = afterwards,
-        });
+            free = new PlaqueRequest(this, placement);
+            _plaqueRequests.Add(free);
+        }
+        free.Begin(afterwards);
+        return free;
+    }
+
+    /// <summary>One interstitial asked for: it waits in the pop-up queue, shows, and runs its follow-up when it has gone.</summary>
+    private sealed class PlaqueRequest
+    {
+        private readonly OriginAdsRect _ads;
+        private Action? _afterwards;
+        private bool _queued, _up;
+
+        public PlaqueRequest(OriginAdsRect ads, string placement)
+        {
+            _ads = ads;
+            Placement = placement;
+            Popup = new Interruption("ad:" + placement, ads, Show, () => _up)
+            {
+                // Its turn may come later: the pacing and the business hours are asked again then.
+                Admit = () => PublisherServices.IsAdAllowed(Placement, 1) && !_ads.ClosingSoon(),
+                Dropped = Drop,
+            };
+            _onResult = OnResult;
+        }
+
+        public string Placement { get; }
+        public Interruption Popup { get; }
+        private readonly Action<AdResult, AdResultInfo> _onResult;
+
+        /// <summary>Waiting in the queue or on screen. One left in the queue of a scene gone by stays in use (a new one is made).</summary>
+        public bool InUse => _queued || _up;
+
+        public void Begin(Action? afterwards)
+        {
+            _afterwards = afterwards;
+            _queued = true;
+        }
+
+        private void Show()
+        {
+            _queued = false;
+            _up = true;
+            PublisherServices.ShowAd(Placement, _onResult);
+        }
+
+        private void OnResult(AdResult result, AdResultInfo info)
+        {
+            if (!_up) return;
+            _up = false;
+            Finish();
+        }
+
+        private void Drop()
+        {
+            _queued = false;
+            Finish();
+        }
+
+        private void Finish()
+        {
+            var then = _afterwards;
+            _afterwards = null;
+            then?.Invoke();
+        }
     }
 
     /// <summary>The business hours end within the pop-ups' gap: an advert now would run into the closing pop-up.</summary>

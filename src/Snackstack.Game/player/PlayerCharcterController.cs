@@ -26,7 +26,6 @@ public sealed class PlayerCharcterController : Component
     private static readonly Vector3 MarkerOffset = new(0, 4, -0.62f);
 
     private const string SwayRoutine = "StackReturner";
-    private Wait? _frameWait;
 
     protected override void OnWake()
     {
@@ -221,11 +220,20 @@ public sealed class PlayerCharcterController : Component
         }
     }
 
-    /// <summary>A wait of the current frame's length, kept while frames keep their length (nothing allocated then).</summary>
+    /// <summary>
+    /// A wait of the current frame's length, rounded down to a step of <see cref="FrameWaitStep"/> s. The window's
+    /// frames all differ in length, so a wait made for each would allocate every frame; the rounded ones are made
+    /// once each and shared. Rounding down keeps the wait within one frame of the same length.
+    /// </summary>
     private Wait FrameWait()
     {
-        float dt = Time.DeltaTime;
-        if (_frameWait is not WaitSeconds w || w.Duration != dt) _frameWait = Wait.Seconds(dt);
-        return _frameWait;
+        int step = (int)(Time.DeltaTime / FrameWaitStep);
+        if ((uint)step >= (uint)s_frameWaits.Length) return Wait.Seconds(step * FrameWaitStep);
+        return s_frameWaits[step] ??= Wait.Seconds(step * FrameWaitStep);
     }
+
+    private const float FrameWaitStep = 1f / 2048;
+
+    // One wait per step up to a third of a second, the longest a frame may advance the game.
+    private static readonly Wait?[] s_frameWaits = new Wait?[683];
 }

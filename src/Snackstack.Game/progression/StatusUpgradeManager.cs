@@ -39,6 +39,7 @@ public sealed class StatusUpgradeManager : Component
     private static MainSystem Hub => MainSystem.inst;
 
     private UpgradeButtonManager[] _priceButtons = [];
+    private Action? _tipNoMoney;
     private Button[] _videoButtons = [];
 
     protected override void OnWake()
@@ -125,7 +126,7 @@ public sealed class StatusUpgradeManager : Component
         int level = LevelOf(hub.upgradeCount, index);
         var list = PricesOf(hub.prices, index);
         bool shortOfMoney = level < list.Count && hub.money < list[level];
-        RequestInterstitial(Rows[index].PlaqueAd, shortOfMoney ? () => ShowTip(TipNoMoney) : null);
+        RequestInterstitial(Rows[index].PlaqueAd, shortOfMoney ? _tipNoMoney ??= () => ShowTip(TipNoMoney) : null);
         if (!shortOfMoney) Upgrade(index, false);
     }
 

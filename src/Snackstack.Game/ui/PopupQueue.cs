@@ -61,10 +61,20 @@ public sealed class PopupQueue : Component
     public bool IsShowing => _up != null && _up.IsUp();
 
     /// <summary>Whether one of this kind is waiting (not yet shown).</summary>
-    public bool IsWaiting(string what) => _waiting.Exists(i => i.What == what);
+    public bool IsWaiting(string what)
+    {
+        foreach (var i in _waiting)
+            if (i.What == what) return true;
+        return false;
+    }
 
     /// <summary>Takes a waiting pop-up back (its occasion passed before its turn came); nothing is run.</summary>
-    public void Withdraw(string what) => _waiting.RemoveAll(i => i.What == what);
+    // Loops, where a lambda over the name would be a new closure at every call.
+    public void Withdraw(string what)
+    {
+        for (int k = _waiting.Count - 1; k >= 0; k--)
+            if (_waiting[k].What == what) _waiting.RemoveAt(k);
+    }
 
     public void Add(Interruption item)
     {

@@ -39,10 +39,18 @@ public sealed class Label : Widget
         }
         set
         {
-            _text = value ?? "";
+            value ??= "";
+            if (_pendingLength >= 0 || !ReferenceEquals(_text, value)) TextVersion++;
+            _text = value;
             _pendingLength = -1;
         }
     }
+
+    /// <summary>Moves whenever the text may have changed, so a renderer can keep what it made of it until then.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>The text's characters as they stand, without making a string of characters set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
 
     /// <summary>True when the label's text is exactly <paramref name="text"/> (no string is made to tell).</summary>
     public bool TextEquals(ReadOnlySpan<char> text) =>
@@ -58,6 +66,7 @@ public sealed class Label : Widget
         if (_pending == null || _pending.Length < text.Length) _pending = new char[Math.Max(16, text.Length)];
         text.CopyTo(_pending);
         _pendingLength = text.Length;
+        TextVersion++;
     }
 
     public float FontSize { get; set; } = 36;
@@ -73,7 +82,7 @@ public sealed class Label : Widget
 
     internal void FitLayout(RectLayout layout)
     {
-        var text = _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+        var text = TextSpan;
         if (text.IndexOf('<') >= 0) text = PlainText.AsSpan();
         var size = TextMetrics.Measure(text, FontSize, Bold);
         var fit = layout.SizeDelta;

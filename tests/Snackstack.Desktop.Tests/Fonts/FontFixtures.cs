@@ -141,3 +141,13 @@ public sealed class NeedsFontFactAttribute : FactAttribute
         if (missing.Length > 0) Skip = "font not installed: " + string.Join(", ", missing);
     }
 }
+
+/// <summary>A theory that is skipped, saying why, when a font file it reads is not installed.</summary>
+public sealed class NeedsFontTheoryAttribute : TheoryAttribute
+{
+    public NeedsFontTheoryAttribute(params string[] paths)
+    {
+        var missing = paths.Where(p => !File.Exists(p)).ToArray();
+        if (missing.Length > 0) Skip = "font not installed: " + string.Join(", ", missing);
+    }
+}

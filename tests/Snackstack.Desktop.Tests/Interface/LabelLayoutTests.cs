@@ -92,4 +92,49 @@ public sealed class LabelLayoutTests : IDisposable
         Assert.Equal(3, block.Glyphs.Count);
         Assert.True(block.Glyphs[2].X - block.Glyphs[1].X >= Size * 0.4f);
     }
+
+    [NeedsFontTheory(Tests.Fonts.FontFixtures.WenKai)]
+    [InlineData("12345", 0f)]
+    [InlineData("营业中\n还剩 42 秒", 0f)]
+    [InlineData("Snack stack serves hot pizza tonight", 120f)]
+    [InlineData("恭喜获得双倍奖励请继续努力经营餐厅", 100f)]
+    public void Plain_text_laid_out_from_its_characters_matches_the_layout_from_runs(string text, float width)
+    {
+        var fromRuns = Layout(text, width);
+        var fromChars = new TextBlock();
+        fromChars.LayoutPlain(_text, text, Size, width, this, 1);
+
+        Assert.Equal(fromRuns.Glyphs, fromChars.Glyphs);
+        Assert.Equal(fromRuns.LineWidths, fromChars.LineWidths);
+        Assert.Equal((fromRuns.Width, fromRuns.Height), (fromChars.Width, fromChars.Height));
+        Assert.Null(Assert.Single(fromChars.Runs).Color);
+    }
+
+    [NeedsFontFact(Tests.Fonts.FontFixtures.WenKai)]
+    public void A_counter_whose_number_changes_is_laid_out_again_without_allocating()
+    {
+        using var digitsFont = CjkText.ForLayout(new FontChoice(SfntFont.Load(Tests.Fonts.FontFixtures.WenKai), "wenkai", null, null, "test"), GlyphSet.FromTexts(["0123456789"]), 32);
+        using var engine = Strict.NewEngine();
+        var label = new SceneObject(engine, "Counter").AddComponent<Label>();
+        var block = new TextBlock();
+        var digits = new char[8];
+        int laidOut = 0;
+        void Show(int n)
+        {
+            n.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(digits.AsSpan(0, length));
+            if (block.IsFor(label, label.TextVersion, Size, 0, digitsFont)) return;
+            block.LayoutPlain(digitsFont, label.TextSpan, Size, 0, label, label.TextVersion);
+            laidOut++;
+        }
+        Show(99999); // the lists reach the longest number's size
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 1000; n++) Show(n / 2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(500, laidOut - 1); // each number once: the same number again keeps its layout
+        Assert.Equal(3, block.Glyphs.Count); // "499"
+    }
 }

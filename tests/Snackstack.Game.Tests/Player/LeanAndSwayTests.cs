@@ -69,4 +69,29 @@ public class LeanAndSwayTests
         shop.Host.RunSeconds(1f);
         Assert.Equal(rest, Depths(shop)); // the sway is over
     }
+
+    [Fact]
+    public void A_sway_in_frames_of_changing_length_allocates_nothing_once_those_lengths_have_come()
+    {
+        using var shop = CarryingAColumn();
+        shop.Hub.guestStation.Object.SetActive(false); // only the column is measured: no guests come in
+        // A window's frames: no two alike, as long as a sway's steps wait for.
+        float[] lengths = [1 / 144f, 1 / 60f, 1 / 75f, 1 / 240f, 1 / 50f, 1 / 90f, 1 / 120f, 1 / 61f];
+        void Sway()
+        {
+            shop.Player.ReturnStacker();
+            for (int f = 0; f < 60; f++) shop.Host.Step(lengths[f % lengths.Length]);
+        }
+        Sway();
+        Sway(); // this one begins after a frame of the last length
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sway();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var rest = Depths(shop);
+        shop.Host.RunSeconds(0.5f);
+        Assert.Equal(rest, Depths(shop)); // the sway came to its end
+    }
 }
