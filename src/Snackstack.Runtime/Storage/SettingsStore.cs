@@ -227,6 +227,8 @@ public sealed partial class SettingsStore : IDisposable
 
     private void WriteFailed(SqliteException ex)
     {
+        WriteFailures++;
+        LastWriteError = ex.SqliteErrorCode;
         var kind = StoreProblem.KindOf(ex);
         if (Problem is not { } p || p.Kind != kind) Problem = new StoreProblem(kind, Describe(ex), ForSession: false);
         if (_failedWrites++ == 0)
