@@ -189,16 +189,7 @@ public static partial class Launcher
             }
             if (Recorder is not { } recorder) return;
             var settings = engine.Settings;
-            var store = new List<StoredValue>();
-            foreach (var key in settings.Keys.ToArray())
-            {
-                switch (settings.KindOf(key))
-                {
-                    case SettingKind.Int: store.Add(new StoredValue(key, SettingKind.Int, settings.GetInt(key), 0, null)); break;
-                    case SettingKind.Float: store.Add(new StoredValue(key, SettingKind.Float, 0, settings.GetFloat(key), null)); break;
-                    case SettingKind.String: store.Add(new StoredValue(key, SettingKind.String, 0, 0, settings.GetString(key))); break;
-                }
-            }
+            var store = StoredValue.AllOf(settings);
             var now = DateTime.Now;
             var header = new ReplayHeader
             {

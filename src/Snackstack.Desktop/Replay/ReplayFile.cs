@@ -6,6 +6,22 @@ namespace Snackstack.Desktop.Replay;
 /// <summary>A stored value as the recording found the save at its start.</summary>
 public readonly record struct StoredValue(string Key, SettingKind Kind, int Int, float Float, string? Text)
 {
+    /// <summary>Every value a store holds (rows that fit no kind are left out: a store cannot be preset with them).</summary>
+    public static List<StoredValue> AllOf(SettingsStore settings)
+    {
+        var values = new List<StoredValue>();
+        foreach (var key in settings.Keys.ToArray())
+        {
+            switch (settings.KindOf(key))
+            {
+                case SettingKind.Int: values.Add(new StoredValue(key, SettingKind.Int, settings.GetInt(key), 0, null)); break;
+                case SettingKind.Float: values.Add(new StoredValue(key, SettingKind.Float, 0, settings.GetFloat(key), null)); break;
+                case SettingKind.String: values.Add(new StoredValue(key, SettingKind.String, 0, 0, settings.GetString(key))); break;
+            }
+        }
+        return values;
+    }
+
     /// <summary>The value as the store is preset with it (int, float or string).</summary>
     public object Typed => Kind switch
     {

@@ -26,6 +26,7 @@ public sealed class ReplaySession : IFrameHook
     private readonly uint[] _hashes = new uint[StateDigest.GroupCount];
     private readonly uint[] _recorded = new uint[StateDigest.GroupCount];
     private uint _frameBits;
+    private long _run;
     private long _recordedSecond;
     private long _lastSecond;
     private bool _checkpoint;
@@ -136,12 +137,12 @@ public sealed class ReplaySession : IFrameHook
         if (Divergence == null && crossed)
         {
             _digest.Take(engine, _hashes);
-            var differing = new List<DigestGroup>();
+            List<DigestGroup>? differing = null;
             for (int g = 0; g < StateDigest.GroupCount; g++)
-                if (_hashes[g] != _recorded[g]) differing.Add((DigestGroup)g);
+                if (_hashes[g] != _recorded[g]) (differing ??= new()).Add((DigestGroup)g);
             if (second != _recordedSecond)
                 Diverge(second, $"the game's clock no longer follows the recording (its second {_recordedSecond}, the replay's {second})");
-            else if (differing.Count > 0)
+            else if (differing != null)
             {
                 DifferingGroups = differing;
                 Diverge(second, string.Join(", ", differing.Select(StateDigest.Describe)) + (differing.Count == 1 ? " differs" : " differ"));
@@ -167,6 +168,11 @@ public sealed class ReplaySession : IFrameHook
     {
         _checkpoint = false;
         Faults.WriteError = 0;
+        if (_run > 0)
+        {
+            _run--;
+            return;
+        }
         while (!_tape.AtEnd)
         {
             var kind = (TapeRecord)_tape.Byte();
@@ -175,6 +181,10 @@ public sealed class ReplaySession : IFrameHook
                 case TapeRecord.FrameEnd:
                     _frameBits ^= checked((uint)_tape.UInt());
                     FrameSeconds = BitConverter.UInt32BitsToSingle(_frameBits);
+                    HasFrame = true;
+                    return;
+                case TapeRecord.FrameRun:
+                    _run = checked((long)_tape.UInt()) - 1;
                     HasFrame = true;
                     return;
                 case TapeRecord.Checkpoint:

@@ -19,6 +19,8 @@ public sealed class SessionRecorder : IFrameHook
     private readonly uint[] _hashes = new uint[StateDigest.GroupCount];
     private Engine? _engine;
     private uint _lastFrameBits;
+    private long _lengthAtFrameEnd = -1;
+    private long _run;
     private long _lastSecond;
     private long _failuresSeen;
     private int _calls;
@@ -55,8 +57,19 @@ public sealed class SessionRecorder : IFrameHook
     }
 
     /// <summary>The whole recording so far as a replay file.</summary>
-    public byte[] ToFile(System.IO.Compression.CompressionLevel level = System.IO.Compression.CompressionLevel.SmallestSize) =>
-        ReplayFile.ToBytes(Header ?? throw new InvalidOperationException("Nothing has been recorded: the game has not booted."), _tape, level);
+    public byte[] ToFile(System.IO.Compression.CompressionLevel level = System.IO.Compression.CompressionLevel.SmallestSize)
+    {
+        var header = Header ?? throw new InvalidOperationException("Nothing has been recorded: the game has not booted.");
+        if (_run > 0)
+        {
+            // The frames counted so far are written now; the next frame starts a new count.
+            _tape.Byte((byte)TapeRecord.FrameRun);
+            _tape.UInt((ulong)_run);
+            _run = 0;
+            _lengthAtFrameEnd = _tape.Length;
+        }
+        return ReplayFile.ToBytes(header, _tape, level);
+    }
 
     public void Save(string path)
     {
@@ -71,39 +84,58 @@ public sealed class SessionRecorder : IFrameHook
         if (settings.WriteFailures != _failuresSeen)
         {
             _failuresSeen = settings.WriteFailures;
-            _tape.Byte((byte)TapeRecord.StoreWriteFailed);
+            Tag(TapeRecord.StoreWriteFailed);
             _tape.Int(settings.LastWriteError);
         }
         long second = (long)Math.Floor(engine.Time.Time);
         if (second > _lastSecond)
         {
             _digest.Take(engine, _hashes);
-            _tape.Byte((byte)TapeRecord.Checkpoint);
+            Tag(TapeRecord.Checkpoint);
             _tape.UInt((ulong)(second - _lastSecond));
             foreach (uint h in _hashes) _tape.UInt(h);
             _lastSecond = second;
         }
         uint bits = BitConverter.SingleToUInt32Bits(engine.Time.UnscaledDeltaTime);
-        _tape.Byte((byte)TapeRecord.FrameEnd);
+        Frames++;
+        // Frames of the same length with nothing else in them (most headless frames) are counted, not written one by one.
+        if (bits == _lastFrameBits && _tape.Length == _lengthAtFrameEnd && Frames > 1)
+        {
+            _run++;
+            return;
+        }
+        Tag(TapeRecord.FrameEnd);
         _tape.UInt(bits ^ _lastFrameBits);
         _lastFrameBits = bits;
-        Frames++;
+        _lengthAtFrameEnd = _tape.Length;
+    }
+
+    /// <summary>Starts a record, first writing the run of empty frames before it.</summary>
+    private void Tag(TapeRecord kind)
+    {
+        if (_run > 0)
+        {
+            _tape.Byte((byte)TapeRecord.FrameRun);
+            _tape.UInt((ulong)_run);
+            _run = 0;
+        }
+        _tape.Byte((byte)kind);
     }
 
     // ---- The player's input ----
 
     public void Pointer(TapeRecord kind, Vector2 at)
     {
-        _tape.Byte((byte)kind);
+        Tag(kind);
         _tape.Float(at.X);
         _tape.Float(at.Y);
     }
 
-    public void Release() => _tape.Byte((byte)TapeRecord.Release);
+    public void Release() => Tag(TapeRecord.Release);
 
     public void Scroll(float delta, Vector2 at)
     {
-        _tape.Byte((byte)TapeRecord.Scroll);
+        Tag(TapeRecord.Scroll);
         _tape.Float(delta);
         _tape.Float(at.X);
         _tape.Float(at.Y);
@@ -111,17 +143,17 @@ public sealed class SessionRecorder : IFrameHook
 
     public void Text(TapeRecord kind, string text)
     {
-        _tape.Byte((byte)kind);
+        Tag(kind);
         _tape.Text(text);
     }
 
     public void Key(UiKey key)
     {
-        _tape.Byte((byte)TapeRecord.Key);
+        Tag(TapeRecord.Key);
         _tape.Byte((byte)key);
     }
 
-    public void Mark(TapeRecord kind) => _tape.Byte((byte)kind);
+    public void Mark(TapeRecord kind) => Tag(kind);
 
     public void Steer(Vector2 axes) => Pointer(TapeRecord.Steer, axes);
 
@@ -145,7 +177,7 @@ public sealed class SessionRecorder : IFrameHook
         ref var state = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_answers, id, out bool seen);
         state.Calls++;
         if (seen && state.Bool == value && string.Equals(state.Text, text, StringComparison.Ordinal)) return;
-        _tape.Byte((byte)TapeRecord.Answer);
+        Tag(TapeRecord.Answer);
         _tape.Byte((byte)channel);
         StringId(key);
         _tape.Int(argument);
@@ -158,7 +190,7 @@ public sealed class SessionRecorder : IFrameHook
     /// <summary>A callback of call <paramref name="call"/> arrives with <paramref name="result"/>.</summary>
     public void Callback(int call, int result, bool flag, int duringCall)
     {
-        _tape.Byte((byte)TapeRecord.Callback);
+        Tag(TapeRecord.Callback);
         _tape.UInt((ulong)call);
         _tape.UInt(duringCall > 0 ? (ulong)duringCall + 1 : _engine is { InFrame: true } ? 0UL : 1UL);
         _tape.Int(result);
@@ -172,21 +204,21 @@ public sealed class SessionRecorder : IFrameHook
 
     public void Clock(DateTime now)
     {
-        _tape.Byte((byte)TapeRecord.Clock);
+        Tag(TapeRecord.Clock);
         _tape.Int(now.Ticks - _lastClock.Ticks);
         _lastClock = now;
     }
 
     public void ContentHolds(string path, bool holds)
     {
-        _tape.Byte((byte)TapeRecord.ContentHolds);
+        Tag(TapeRecord.ContentHolds);
         StringId(path);
         _tape.Bool(holds);
     }
 
     public void ContentRead(string path, ContentReadStatus status, string? text)
     {
-        _tape.Byte((byte)TapeRecord.ContentRead);
+        Tag(TapeRecord.ContentRead);
         StringId(path);
         _tape.Byte((byte)status);
         if (status is ContentReadStatus.NewText or ContentReadStatus.Unreadable) _tape.Text(text);
@@ -194,7 +226,7 @@ public sealed class SessionRecorder : IFrameHook
 
     public void ContentChanges(List<string> paths, int from)
     {
-        _tape.Byte((byte)TapeRecord.ContentChanges);
+        Tag(TapeRecord.ContentChanges);
         _tape.UInt((ulong)(paths.Count - from));
         for (int i = from; i < paths.Count; i++) StringId(paths[i]);
     }

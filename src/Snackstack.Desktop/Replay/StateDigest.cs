@@ -73,11 +73,9 @@ public sealed class StateDigest
         _staff.Clear();
         _guests.Clear();
         var roots = engine.Scenes.ActiveScene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            roots[i].CollectInChildren(_staff, includeInactive: false);
-            roots[i].CollectInChildren(_guests, includeInactive: false);
-        }
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Node);
+        roots = engine.Scenes.PersistentScene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Node);
         var staff = new Fnv();
         staff.Add(_staff.Count);
         foreach (var s in _staff) staff.Add(s.Node.Position);
@@ -89,5 +87,15 @@ public sealed class StateDigest
         hashes[(int)DigestGroup.GuestPositions] = guests.Folded;
         _staff.Clear();
         _guests.Clear();
+    }
+
+    /// <summary>The shown staff and guests below a node, in hierarchy order, in one walk.</summary>
+    private void Collect(Node node)
+    {
+        var o = node.Object;
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<Game.SupportCharacterController>() is { } staff) _staff.Add(staff);
+        else if (o.GetComponent<Game.GuestCharacterManager>() is { } guest) _guests.Add(guest);
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
     }
 }

@@ -9,6 +9,8 @@ public enum TapeRecord : byte
 {
     /// <summary>A frame is over: its real length (float bits XOR the last frame's, a varint).</summary>
     FrameEnd = 1,
+    /// <summary>So many more frames of the last frame's length, with nothing else in them: a varint count.</summary>
+    FrameRun = 3,
     /// <summary>A second of game time: the second (delta from the last), then one 32-bit hash per <see cref="DigestGroup"/>.</summary>
     Checkpoint = 2,
 
