@@ -220,7 +220,7 @@ public static partial class Launcher
             }
             say.WriteLine(replay.HasFrame
                 ? $"The replay was stopped after {replay.SecondsCompared} seconds; it matched the recording so far."
-                : $"The replay matches the recording: {replay.FramesPlayed} frames, every one of {replay.SecondsCompared} seconds the same.");
+                : $"The replay matches the recording: {replay.FramesPlayed} frames, {replay.SecondsCompared} seconds of game time, the state the same at every second.");
             return code;
         }
     }

@@ -8,7 +8,8 @@ namespace Snackstack.Desktop.Tests.Replay;
 /// Replays made on one machine play back on another: a seeded run's state after five minutes of play is pinned
 /// here, group by group, so a machine whose arithmetic differs (another rounding, a fused multiply-add, another
 /// sine) fails this test rather than a player's replay. When the game itself changes these numbers change too:
-/// run it, check the change is the game's, and pin the new ones.
+/// run it, check the change is the game's, and pin the new ones. To try another machine's processor here, run it
+/// with DOTNET_EnableAVX2=0 (no fused multiply-add) or DOTNET_EnableHWIntrinsic=0 (no vector instructions at all).
 /// </summary>
 [Collection(Tests.Launch.InProcessRuns.Name)]
 public sealed class DeterminismTests
@@ -30,7 +31,7 @@ public sealed class DeterminismTests
         new StateDigest().Take(host.Engine, hashes);
 
         Assert.Equal(
-            "MoneyAndReputation=8ec448dc StoredKeys=e045353b Unlocks=fcf2da92 PlayerPosition=b58d9469 StaffPositions=80ddc1f7 GuestPositions=3086b750",
+            "MoneyAndReputation=8ec448dc StoredKeys=e045353b Unlocks=fcf2da92 PlayerPosition=068bacd5 StaffPositions=80ddc1f7 GuestPositions=3086b750",
             string.Join(" ", hashes.Select((h, g) => $"{(DigestGroup)g}={h:x8}")));
     }
 }

@@ -59,7 +59,7 @@ public sealed class ReplayLaunchTests : IDisposable
         var (code, output, err) = Launch("--headless", "--replay", file, "--report", replayReport);
 
         Assert.True(code == ExitCodes.Ok, err);
-        Assert.Contains("matches the recording: 2400 frames, every one of 40 seconds the same", output);
+        Assert.Contains("matches the recording: 2400 frames, 40 seconds of game time, the state the same at every second", output);
         Assert.Equal(Figures(Path.Combine(_root, "run.json")).ToJsonString(), Figures(replayReport).ToJsonString());
         Assert.Equal(saveBefore, File.ReadAllBytes(Path.Combine(_root, "run", Runtime.GameHost.SettingsFileName)));
     }
