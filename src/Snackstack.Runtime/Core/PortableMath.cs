@@ -18,10 +18,13 @@ public static class PortableMath
     private const double Ln2High = 0.6931471803691238;          // ln 2 to 32 bits
     private const double Ln2Low = 1.9082149292705877e-10;
 
-    /// <summary>The blend of two points: <paramref name="a"/> at 0, <paramref name="b"/> at 1, exactly at both ends.</summary>
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
+    /// <summary>
+    /// The blend of two points, <paramref name="a"/> at 0 and <paramref name="b"/> at 1, as the vector types blend
+    /// without a fused multiply-add: a + (b − a) t, so a component the two share stays exactly what it is.
+    /// </summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
-    public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a * (1f - t) + b * t;
+    public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
 
     public static float Sin(float x) => (float)Sin((double)x);
 

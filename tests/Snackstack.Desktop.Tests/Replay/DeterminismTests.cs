@@ -31,7 +31,7 @@ public sealed class DeterminismTests
         new StateDigest().Take(host.Engine, hashes);
 
         Assert.Equal(
-            "MoneyAndReputation=8ec448dc StoredKeys=e045353b Unlocks=fcf2da92 PlayerPosition=068bacd5 StaffPositions=80ddc1f7 GuestPositions=3086b750",
+            "MoneyAndReputation=8ec448dc StoredKeys=e045353b Unlocks=fcf2da92 PlayerPosition=d6d5d172 StaffPositions=80ddc1f7 GuestPositions=3086b750",
             string.Join(" ", hashes.Select((h, g) => $"{(DigestGroup)g}={h:x8}")));
     }
 }

@@ -60,12 +60,13 @@ public sealed class PortableMathTests
     }
 
     [Fact]
-    public void A_blend_gives_its_ends_exactly()
+    public void A_blend_starts_exactly_and_keeps_what_both_ends_share()
     {
         var a = new Vector3(0.1f, -7.3f, 1e6f);
-        var b = new Vector3(3.3f, 0.7f, -2f);
+        var b = new Vector3(3.3f, -7.3f, -2f);
         Assert.Equal(a, PortableMath.Lerp(a, b, 0));
-        Assert.Equal(b, PortableMath.Lerp(a, b, 1));
+        for (float t = 0; t <= 1; t += 0.01f) Assert.Equal(-7.3f, PortableMath.Lerp(a, b, t).Y);
+        Assert.Equal(b.X, PortableMath.Lerp(a, b, 1).X, 1e-6f);
         var q = PortableMath.AxisAngle(Vector3.UnitY, 1.2f);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
         Assert.True(MathF.Abs(q.Y - expected.Y) < 1e-6f && MathF.Abs(q.W - expected.W) < 1e-6f, $"{q} against {expected}");
