@@ -72,10 +72,13 @@ public sealed class StateDigest
 
         _staff.Clear();
         _guests.Clear();
-        var roots = engine.Scenes.ActiveScene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Node);
-        roots = engine.Scenes.PersistentScene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Node);
+        // Where the shop keeps them: staff under its staff group, guests (in line, seated or leaving) under the
+        // guests' station. Walking only these keeps a second's hashes to a few microseconds in a grown shop.
+        if (live)
+        {
+            Collect(hub!.body_Supporter, _staff);
+            if (hub.guestStation is { IsDestroyed: false } station) Collect(station.Node, _guests);
+        }
         var staff = new Fnv();
         staff.Add(_staff.Count);
         foreach (var s in _staff) staff.Add(s.Node.Position);
@@ -89,13 +92,16 @@ public sealed class StateDigest
         _guests.Clear();
     }
 
-    /// <summary>The shown staff and guests below a node, in hierarchy order, in one walk.</summary>
-    private void Collect(Node node)
+    /// <summary>The shown characters below a node, in hierarchy order; a character's own parts are not searched.</summary>
+    private static void Collect<T>(Node node, List<T> into) where T : Component
     {
         var o = node.Object;
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<Game.SupportCharacterController>() is { } staff) _staff.Add(staff);
-        else if (o.GetComponent<Game.GuestCharacterManager>() is { } guest) _guests.Add(guest);
-        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
+        if (o.GetComponent<T>() is { } found)
+        {
+            into.Add(found);
+            return;
+        }
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), into);
     }
 }
