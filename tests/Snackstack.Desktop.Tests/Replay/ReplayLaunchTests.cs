@@ -65,6 +65,25 @@ public sealed class ReplayLaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_run_over_a_content_folder_replays_from_the_files_it_recorded_even_once_they_are_gone()
+    {
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "ForbiddenWords.txt"), "坏蛋\n");
+        var file = Path.Combine(_root, "content.snkreplay");
+        var (recorded, _, recordErr) = Launch("--headless", "--autopilot", "--seed", "3", "--seconds", "20", "--data-dir", Path.Combine(_root, "cdata"),
+            "--content", content, "--record", file);
+        Assert.True(recorded == ExitCodes.Ok, recordErr);
+        Assert.Equal("坏蛋\n", ReplayFile.Read(File.ReadAllBytes(file)).Header.ContentFiles["ForbiddenWords.txt"]);
+        Directory.Delete(content, recursive: true);
+
+        var (code, output, err) = Launch("--headless", "--replay", file);
+
+        Assert.True(code == ExitCodes.Ok, err);
+        Assert.Contains("matches the recording", output);
+    }
+
+    [Fact]
     public void A_second_that_differs_exits_3_naming_the_second_and_what_differs()
     {
         var tampered = Path.Combine(_root, "tampered.snkreplay");
