@@ -9,12 +9,30 @@ using Snackstack.Runtime;
 namespace Snackstack.Desktop;
 
 /// <summary>Boots the game with the command line's options, headless or in a window, and writes the report.</summary>
-public static class Launcher
+public static partial class Launcher
 {
     /// <summary>Headless runs without --seconds stop after this much game time.</summary>
     public const double DefaultHeadlessSeconds = 60;
 
     public static int Run(LaunchOptions options)
+    {
+        if (options.Replay != null) return RunReplay(options);
+        // The window keeps a recording of the whole session for its problem reports; headless only when asked.
+        var recorder = options.Record != null || !options.Headless ? new Replay.SessionRecorder() : null;
+        int code = ExitCodes.Ok;
+        try
+        {
+            code = Run(options, new RunSeams { Recorder = recorder });
+        }
+        finally
+        {
+            // Written however the run ended, a fault included: that is the run worth playing again.
+            if (options.Record != null && recorder?.Header != null) code = SaveRecording(recorder, options.Record, code);
+        }
+        return code;
+    }
+
+    private static int Run(LaunchOptions options, RunSeams seams)
     {
         // The window opens first and shows the loading screen while everything else starts behind it.
         using var window = options.Headless ? null : OpenWindow(options);
@@ -22,10 +40,10 @@ public static class Launcher
         // The publisher and the sound device outlive the host, which may still use them while it shuts down.
         using var sdk = new Ads.SimulatedPublisherSdk(options.DataDir, options.Build);
         using var audio = options.Headless ? null : new Audio.RaylibAudioBackend();
-        if (options.Content is { } dir && !Directory.Exists(dir))
+        if (options.Content is { } dir && !Directory.Exists(dir) && seams.Replay == null)
             return Refuse(options, ExitCodes.BadOption, $"--content: the folder '{dir}' does not exist.\nTry 'snackstack --help'.");
-        using var content = options.Content is { } folder ? new ContentFolder(folder) : null;
-        return Run(options, sdk, audio, content, window);
+        using var content = options.Content is { } folder && seams.Replay == null ? new ContentFolder(folder) : null;
+        return Run(options, sdk, audio, content, window, seams);
     }
 
     /// <summary>
@@ -37,11 +55,12 @@ public static class Launcher
         : options.Headless ? new EngineLocalClock(LaunchOptions.HeadlessClock)
         : SystemLocalClock.Instance;
 
-    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, ContentFolder? content, GameWindow? window)
+    private static int Run(LaunchOptions options, Ads.SimulatedPublisherSdk sdk, Audio.RaylibAudioBackend? audio, ContentFolder? content, GameWindow? window, RunSeams seams)
     {
         GameHost host;
         var shake = options.Headless ? null : new Rendering.CameraShake();
         int seed = options.Seed ?? Environment.TickCount;
+        seams.Prepare(options, sdk, content);
         try
         {
             host = GameHost.Boot(new HostOptions
@@ -49,14 +68,15 @@ public static class Launcher
                 // Headless, sounds and pulses keep no record: the tests' recording stand-ins would allocate for
                 // every coin and grow for as long as the run lasts.
                 Haptics = shake ?? (IHaptics)new NullHaptics(),
-                Publisher = sdk,
+                Publisher = seams.Publisher,
                 Audio = audio ?? (IAudioBackend)new NullAudioBackend(keptRecords: 0),
-                Content = content,
+                Content = seams.Content,
+                StoreFaults = seams.Faults,
                 DataFolder = options.DataDir,
                 LogToConsole = false,
                 PresetSettings = options.Sets,
                 Seed = seed,
-                Clock = ClockFor(options),
+                Clock = seams.Clock,
                 FailOnLoggedError = options.FailOnLoggedError,
                 Setup = engine => RegisterScenes(engine, options),
             });
@@ -68,6 +88,7 @@ public static class Launcher
 
         using (host)
         {
+            seams.Booted(host.Engine, options, seed);
             window?.DrawLoading();
             if (options.Stage is { } wanted && !options.Sandbox && !Game.BootScene.HasStage(host.Engine, wanted))
                 return Refuse(options, ExitCodes.BadOption, $"Stage {wanted} has no layout yet; the stages that can be played are: {string.Join(", ", Enumerable.Range(1, 12).Where(s => Game.BootScene.HasStage(host.Engine, s)))}.");
@@ -97,7 +118,8 @@ public static class Launcher
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
                 audio.Attach(host.Engine);
             }
-            int code = options.Headless ? RunHeadless(host, options, report) : RunWindow(host, window, options, report, shake!, sdk, content);
+            int code = options.Headless ? RunHeadless(host, options, report, seams) : RunWindow(host, window, options, report, shake!, sdk, content, seams);
+            code = seams.Finish(code);
             if (options.Report != null)
             {
                 try { RunReport.Write(report.ToJson(PlayedStage() ?? options.Stage, host.Engine.Time.Time), options.Report); }
@@ -254,13 +276,26 @@ public static class Launcher
         bot.KeepAcrossLoads();
     }
 
-    private static int RunHeadless(GameHost host, LaunchOptions options, RunReport report)
+    private static int RunHeadless(GameHost host, LaunchOptions options, RunReport report, RunSeams seams)
     {
         host.LoadScene(FirstScene(options));
         StartAutopilot(host, options);
         double limit = options.Seconds ?? DefaultHeadlessSeconds;
         var watch = new Stopwatch();
         var engine = host.Engine;
+        if (seams.Replay is { } replay)
+        {
+            // As fast as it goes: each recorded frame, with its input and length, until the recording ends or differs.
+            var input = new Replay.HostInput(engine);
+            while (replay.HasFrame && replay.Divergence == null)
+            {
+                watch.Restart();
+                replay.BeforeFrame(input);
+                host.Step(replay.FrameSeconds);
+                report.AddFrame(watch.Elapsed.TotalMilliseconds);
+            }
+            return ExitCodes.Ok;
+        }
         while (engine.Time.Time < limit - 1e-9)
         {
             watch.Restart();
@@ -287,7 +322,7 @@ public static class Launcher
     /// The first close while progress is unsaved opens the quit screen, which says so, instead of closing; a
     /// second close, or one once saving works again, closes.
     /// </summary>
-    private static Func<bool> UnsavedGuard(GameHost host, GameWindow window)
+    private static Func<bool> UnsavedGuard(GameHost host, GameWindow window, Replay.HostInput input)
     {
         bool warned = false;
         return () =>
@@ -295,14 +330,12 @@ public static class Launcher
             if (warned || !host.Engine.Settings.HasUnsavedChanges) return true;
             warned = true;
             host.Engine.Log.Warning("The window was asked to close with progress not yet saved; the quit screen says so, and closing again quits.");
-            var quit = host.All<Game.QuitScreen>(includeInactive: true).FirstOrDefault();
-            if (quit != null) quit.OpenPanel();
-            else window.Toast("Progress is not saved yet: close again to quit anyway.");
+            if (!input.OpenQuitScreen()) window.Toast("Progress is not saved yet: close again to quit anyway.");
             return false;
         };
     }
 
-    private static int RunWindow(GameHost host, GameWindow? window, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content)
+    private static int RunWindow(GameHost host, GameWindow? window, LaunchOptions options, RunReport report, Rendering.CameraShake shake, Ads.SimulatedPublisherSdk sdk, ContentFolder? content, RunSeams seams)
     {
         if (window == null)
         {
@@ -333,12 +366,14 @@ public static class Launcher
         parts.Overlays.AddRange(sdk.Overlays);
         parts.HotKeys[Raylib_cs.KeyboardKey.F2] = sdk.DebugPanel.Toggle;
         parts.ExitRequested = () => sdk.ExitRequested;
-        parts.MayClose = UnsavedGuard(host, window);
+        var hostInput = new Replay.HostInput(host.Engine, seams.Recorder);
+        parts.MayClose = seams.Replay != null ? static () => true : UnsavedGuard(host, window, hostInput);
+        if (seams.Recorder is { } recorder) parts.HotKeys[Raylib_cs.KeyboardKey.F9] = () => WriteProblemReport(host, window, recorder, options);
         var context = new DrawContext { Engine = host.Engine, Text = text };
-        var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys);
+        var input = new DesktopInput(host.Engine, parts.Overlays, window.Keys, hostInput);
         var reloads = new ReloadTimer(host.Engine, content, report);
         content?.Watch();
-        window.Run(parts, context, input, options.Seconds, ms =>
+        window.Run(parts, context, input, options.Seconds, seams.Replay is { } replay ? ReplayFrames(replay, new Replay.HostInput(host.Engine)) : null, ms =>
         {
             report.AddFrame(ms);
             reloads.AfterFrame();

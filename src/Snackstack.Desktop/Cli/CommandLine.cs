@@ -31,11 +31,13 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers, so a headless run can be repeated exactly (default: a new seed each launch).", HelpName = "N" };
         var clock = new Option<string?>("--clock") { Description = "Start the player's local clock at this date and time (ISO local, e.g. 2026-12-24T09:00); it then runs with the game. Default: the machine's clock in the window, " + LaunchOptions.HeadlessClockText + " headless.", HelpName = "DATETIME" };
         var content = new Option<string?>("--content") { Description = "Read stage files (Stages/onPlay_N.json), data tables (Data/PlayerData.json, Data/PriceData.json) and the word list (ForbiddenWords.txt) from DIR where it has them; the window reloads the shop when its file is saved.", HelpName = "DIR" };
+        var record = new Option<string?>("--record") { Description = "Record the session into FILE (written at exit): its options, seed, save, content and every input and outside answer, to play back with --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded session back (with --headless as fast as it goes) and say whether it matched: exit 0, 3 at the first second that differs, 4 for another build's recording. It takes its options from the recording, besides --headless, --report, --chart, --screenshot and --font.", HelpName = "FILE" };
         var set = new Option<string[]>("--set") { Description = "Write a stored value before the game boots (repeatable): a key the game stores, with a value of its kind and range.", HelpName = "KEY=VALUE", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
 
         var root = new RootCommand("Snackstack — a top-down arcade restaurant game.")
         {
-            dataDir, stage, headless, seconds, autopilot, report, screenshot, dumpFrame, chart, chartSize, windowSize, build, font, sandbox, maxFps, seed, set, clock, content,
+            dataDir, stage, headless, seconds, autopilot, report, screenshot, dumpFrame, chart, chartSize, windowSize, build, font, sandbox, maxFps, seed, set, clock, content, record, replay,
         };
 
         var checkPaths = new Argument<string[]>("FILE|DIR") { Description = "Stage files, or folders of them (default: the shipped stages).", Arity = ArgumentArity.ZeroOrMore };
@@ -70,6 +72,11 @@ public static class CommandLine
             if (result.GetValue(screenshot) is { Length: 0 }) errors.Add("--screenshot needs a file name.");
             if (result.GetValue(dumpFrame) is { Length: 0 }) errors.Add("--dump-frame needs a file name.");
             if (result.GetValue(chart) is { Length: 0 }) errors.Add("--chart needs a file name.");
+            if (result.GetValue(record) is { Length: 0 }) errors.Add("--record needs a file name.");
+            var replayFile = result.GetValue(replay);
+            if (replayFile is { Length: 0 }) errors.Add("--replay needs a file name.");
+            else if (replayFile != null && !File.Exists(replayFile)) errors.Add($"--replay: the file '{Path.GetFullPath(replayFile)}' does not exist.");
+            if (replayFile != null && result.GetValue(record) != null) errors.Add("--record and --replay cannot be used together.");
             var (chartWidth, chartHeight) = ParseSize("--chart-size", result.GetValue(chartSize), (Reporting.RunChart.DefaultWidth, Reporting.RunChart.DefaultHeight), errors);
             var (windowWidth, windowHeight) = ParseSize("--window-size", result.GetValue(windowSize), (Window.GameWindow.DefaultWidth, Window.GameWindow.DefaultHeight), errors);
             if (errors.Count > 0) return BadUsage;
@@ -96,6 +103,9 @@ public static class CommandLine
                 Sets = sets,
                 Clock = clockStart,
                 Content = contentDir is { Length: > 0 } ? Path.GetFullPath(contentDir) : null,
+                Record = result.GetValue(record),
+                Replay = replayFile,
+                Args = args,
             };
             return ExitCodes.Ok;
         });

@@ -18,8 +18,14 @@ public static class ExitCodes
     /// <summary>No window can be opened: no display, or no usable OpenGL.</summary>
     public const int NoWindow = 3;
 
+    /// <summary>In a --replay run: the replay differs from its recording (the message names the second and what differs).</summary>
+    public const int ReplayDiverged = 3;
+
     /// <summary>No font with Chinese glyphs was found (or the one named cannot be read).</summary>
     public const int NoFont = 4;
+
+    /// <summary>In a --replay run: the recording was made by another build of the game, which this one does not play back.</summary>
+    public const int ReplayOtherBuild = 4;
 
     /// <summary>The data folder cannot be created or written, so the saved game cannot be kept.</summary>
     public const int DataFolderUnusable = 5;

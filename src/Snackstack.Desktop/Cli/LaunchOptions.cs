@@ -35,6 +35,12 @@ public sealed record LaunchOptions
     public string? Content { get; init; }
     /// <summary>Settings written before boot, already typed (int, float or string).</summary>
     public IReadOnlyDictionary<string, object> Sets { get; init; } = new Dictionary<string, object>();
+    /// <summary>Record the session into this replay file (written at exit); null: no file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file back instead of a new session; null: play.</summary>
+    public string? Replay { get; init; }
+    /// <summary>The command line as given, kept in recordings.</summary>
+    public string[] Args { get; init; } = [];
     /// <summary>Tests that run the whole program in-process fail it on the first error the game logs.</summary>
     internal bool FailOnLoggedError { get; init; }
 

@@ -10,19 +10,17 @@ namespace Snackstack.Desktop.Window;
 /// pointer first; what they leave goes to the runtime's touch model, where the interface takes it before
 /// the joystick. Direction keys and the left stick drive every live joystick.
 /// </summary>
-public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays, KeyPresses keys)
+public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays, KeyPresses keys, Replay.HostInput host)
 {
     private bool _pointerDown;
     private bool _pointerOwnedByOverlay;
-    private bool _stickHeld;
-    private readonly List<FloatingJoystick> _sticks = new();
 
     /// <summary>True in the frame Escape went down and no overlay used it (the phone's back key).</summary>
     public bool BackPressed { get; private set; }
 
     public void Poll(Viewport viewport)
     {
-        engine.Input.ScreenSize = viewport.Size;
+        host.ScreenSize(viewport.Size);
         PollPointer(viewport);
         PollKeys();
         PollStick();
@@ -37,24 +35,24 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0 && !Offer(PointerEventKind.Wheel, window))
-            engine.Input.Scroll(wheel, screen);
+            host.Scroll(wheel, screen);
 
         if (down && !_pointerDown)
         {
             _pointerDown = true;
             _pointerOwnedByOverlay = Offer(PointerEventKind.Press, window) || !viewport.Contains(window);
-            if (!_pointerOwnedByOverlay) engine.Input.Press(screen);
+            if (!_pointerOwnedByOverlay) host.Press(screen);
         }
         else if (down)
         {
             if (_pointerOwnedByOverlay) Offer(PointerEventKind.Move, window);
-            else engine.Input.MoveTo(screen);
+            else host.MoveTo(screen);
         }
         else if (_pointerDown)
         {
             _pointerDown = false;
             if (_pointerOwnedByOverlay) Offer(PointerEventKind.Release, window);
-            else engine.Input.Release();
+            else host.Release();
         }
         else Offer(PointerEventKind.Move, window); // hover, for overlays' buttons
     }
@@ -83,29 +81,21 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
         if (keys.WasPressed(KeyboardKey.Escape) && !OfferKey(KeyboardKey.Escape))
         {
             BackPressed = true;
-            engine.Input.PressKey(UiKey.Escape);
+            host.PressKey(UiKey.Escape);
         }
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            engine.Input.TypeText(char.ConvertFromUtf32(c));
+            host.TypeText(char.ConvertFromUtf32(c));
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && keys.WasPressed(KeyboardKey.V)) engine.Input.Paste(Raylib.GetClipboardText_() ?? "");
-        if (IsPressedOrRepeated(KeyboardKey.Backspace)) engine.Input.PressKey(UiKey.Backspace);
-        if (IsPressedOrRepeated(KeyboardKey.Delete)) engine.Input.PressKey(UiKey.Delete);
-        if (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter)) engine.Input.PressKey(UiKey.Enter);
-        if (IsPressedOrRepeated(KeyboardKey.Left)) engine.Input.PressKey(UiKey.Left);
-        if (IsPressedOrRepeated(KeyboardKey.Right)) engine.Input.PressKey(UiKey.Right);
-        if (keys.WasPressed(KeyboardKey.Home)) engine.Input.PressKey(UiKey.Home);
-        if (keys.WasPressed(KeyboardKey.End)) engine.Input.PressKey(UiKey.End);
-    }
-
-    /// <summary>The live joysticks, looked up when a key starts steering (the stage may have changed since).</summary>
-    private void FindSticks()
-    {
-        _sticks.Clear();
-        foreach (var root in engine.Scenes.ActiveScene.Roots) root.CollectInChildren(_sticks, includeInactive: false);
-        foreach (var root in engine.Scenes.PersistentScene.Roots) root.CollectInChildren(_sticks, includeInactive: false);
+        if (ctrl && keys.WasPressed(KeyboardKey.V)) host.Paste(Raylib.GetClipboardText_() ?? "");
+        if (IsPressedOrRepeated(KeyboardKey.Backspace)) host.PressKey(UiKey.Backspace);
+        if (IsPressedOrRepeated(KeyboardKey.Delete)) host.PressKey(UiKey.Delete);
+        if (keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter)) host.PressKey(UiKey.Enter);
+        if (IsPressedOrRepeated(KeyboardKey.Left)) host.PressKey(UiKey.Left);
+        if (IsPressedOrRepeated(KeyboardKey.Right)) host.PressKey(UiKey.Right);
+        if (keys.WasPressed(KeyboardKey.Home)) host.PressKey(UiKey.Home);
+        if (keys.WasPressed(KeyboardKey.End)) host.PressKey(UiKey.End);
     }
 
     private bool IsPressedOrRepeated(KeyboardKey key) => keys.WasPressed(key) || Raylib.IsKeyPressedRepeat(key);
@@ -117,14 +107,7 @@ public sealed class DesktopInput(Engine engine, IReadOnlyList<IOverlay> overlays
         bool typing = engine.Ui.FocusedInput != null;
         var axes = Vector2.Zero;
         bool held = !typing && !ModalUp() && Steering(out axes);
-        if (!held && !_stickHeld) return;
-        if (held && !_stickHeld) FindSticks();
-        foreach (var stick in _sticks)
-        {
-            if (held) stick.SetExternalInput(axes);
-            else stick.ClearExternalInput();
-        }
-        _stickHeld = held;
+        host.Steer(held, axes);
     }
 
     private bool ModalUp()

@@ -109,9 +109,11 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Runs until the window is closed, the game asks to exit, or <paramref name="untilGameSeconds"/> of game
-    /// time have passed. Each frame: input → engine step → draw. Returns the number of frames.
+    /// time have passed. Each frame: input → engine step → draw. Returns the number of frames. A replay gives
+    /// <paramref name="replayFrame"/>, which hands the game the recorded input and says the frame's length (null
+    /// at the end): the player's own input is then left alone.
     /// </summary>
-    public long Run(WindowParts parts, DrawContext context, DesktopInput input, double? untilGameSeconds, Action<double>? onFrameMs = null)
+    public long Run(WindowParts parts, DrawContext context, DesktopInput input, double? untilGameSeconds, Func<float?>? replayFrame = null, Action<double>? onFrameMs = null)
     {
         var engine = Host.Engine;
         long frames = 0;
@@ -129,7 +131,9 @@ public sealed class GameWindow : IDisposable
             context.Viewport = viewport;
             context.RealTime = _clock.Elapsed.TotalSeconds;
             HandleHotKeys(parts);
-            input.Poll(viewport);
+            if (replayFrame == null) input.Poll(viewport);
+            else if (replayFrame() is { } recorded) dt = recorded;
+            else break;
             foreach (var before in parts.BeforeStep) before(dt);
             Host.Step(dt);
 

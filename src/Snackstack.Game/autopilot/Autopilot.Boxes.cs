@@ -92,7 +92,7 @@ public sealed partial class Autopilot
     {
         var counter = bike.Node.Parent!;
         var parked = counter.TransformPoint(new Vector3(ExpressSupportManager.ParkedX, 0, 0));
-        return Flat(Vector3.Lerp(parked, bike.npcMovePoint.Position, 0.5f));
+        return Flat(Runtime.PortableMath.Lerp(parked, bike.npcMovePoint.Position, 0.5f));
     }
 
     /// <summary>The bikes' coin piles count among the piles worth collecting.</summary>

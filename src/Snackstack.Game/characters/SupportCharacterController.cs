@@ -296,6 +296,6 @@ public sealed partial class SupportCharacterController : Component
         if (!other.Object.CompareTag("NPC")) return;
         var own = Node.Position;
         _pushPos = own + PushStep;
-        Node.Position = Vector3.Lerp(own, _pushPos, Time.DeltaTime * 10);
+        Node.Position = PortableMath.Lerp(own, _pushPos, Time.DeltaTime * 10);
     }
 }

@@ -45,7 +45,7 @@ public sealed class FoodResultPanel : Component
         gradeCommon?.SetActive(!delicious);
         if (delicious)
         {
-            double gain = menu.m_price * Math.Pow(1.25, menuConfig.GetDeliciousFoodCount());
+            double gain = menu.m_price * PortableMath.Pow(1.25, menuConfig.GetDeliciousFoodCount());
             GameSystem.inst?.AddGoodRateNum((int)Math.Ceiling(gain), Object);
         }
     }

@@ -397,7 +397,7 @@ public sealed class MakeFoodPanel : BasePanel
         float started = (float)Time.RealTime;
         for (float t = 0; t < CookSeconds; t = (float)Time.RealTime - started)
         {
-            if (kaoxiang != null) kaoxiang.LocalEulerAngles = new Vector3(0, 0, 6 * MathF.Sin(t * 26));
+            if (kaoxiang != null) kaoxiang.LocalEulerAngles = new Vector3(0, 0, 6 * PortableMath.Sin(t * 26));
             if (jindutiao != null) jindutiao.FillAmount = t / CookSeconds;
             Swell(smoke1, t);
             Swell(smoke2, t + 0.4f);

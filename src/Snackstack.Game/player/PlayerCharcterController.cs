@@ -159,7 +159,7 @@ public sealed class PlayerCharcterController : Component
         {
             var child = children[i];
             var p = child.LocalPosition;
-            child.LocalPosition = Vector3.Lerp(p, new Vector3(p.X, p.Y, i * 0.15f * i * -0.015f), t);
+            child.LocalPosition = PortableMath.Lerp(p, new Vector3(p.X, p.Y, i * 0.15f * i * -0.015f), t);
         }
     }
 

@@ -103,5 +103,5 @@ public sealed class PlayerControllManager : Component
     }
 
     /// <summary>Linear interpolation by min(1, t); a long frame lands exactly on the target, never past it.</summary>
-    internal static Vector3 Approach(Vector3 from, Vector3 to, float t) => t >= 1 ? to : Vector3.Lerp(from, to, t);
+    internal static Vector3 Approach(Vector3 from, Vector3 to, float t) => t >= 1 ? to : PortableMath.Lerp(from, to, t);
 }

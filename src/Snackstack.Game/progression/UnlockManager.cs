@@ -175,7 +175,7 @@ public sealed class UnlockManager : Component
         (int)MathF.Ceiling(Store.GetInt(StoreKeys.StagePrice(Hub.stage)) / 100f);
 
     /// <summary>A video unlock's reputation: 5 × 1.85 to the power of the stage, rounded up.</summary>
-    public static int VideoReputation(int stage) => (int)Math.Ceiling(5 * Math.Pow(1.85, stage));
+    public static int VideoReputation(int stage) => (int)Math.Ceiling(5 * PortableMath.Pow(1.85, stage));
 
     /// <summary>The live unlock of an object, with its effects.</summary>
     public void SetObject()

@@ -161,6 +161,6 @@ public sealed class MoneyTableManager : Component
     {
         float angle = random.Range(0f, MathF.Tau);
         float r = radius * MathF.Sqrt(random.Value);
-        return new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0);
+        return new Vector3(PortableMath.Cos(angle) * r, PortableMath.Sin(angle) * r, 0);
     }
 }

@@ -57,7 +57,7 @@ public sealed class ParticleTest : Component
         {
             step = speed * Time.DeltaTime;
             var target = Target();
-            Pull(p => Vector3.Lerp(p, target, step));
+            Pull(p => PortableMath.Lerp(p, target, step));
             yield return Wait.PhysicsStep;
         }
         PoolManager.ReturnPoolObject(PoolKey, Object);

@@ -13,9 +13,9 @@ public static class Euler
 
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Rad);
+        var qx = PortableMath.AxisAngle(Vector3.UnitX, degrees.X * Rad);
+        var qy = PortableMath.AxisAngle(Vector3.UnitY, degrees.Y * Rad);
+        var qz = PortableMath.AxisAngle(Vector3.UnitZ, degrees.Z * Rad);
         return Quaternion.Normalize(qy * qx * qz);
     }
 
@@ -26,17 +26,17 @@ public static class Euler
         // Rotation matrix entries for q = qy * qx * qz.
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
         sinX = Math.Clamp(sinX, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        float x = PortableMath.Asin(sinX);
         float y, z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = PortableMath.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = PortableMath.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         else
         {
             // Gimbal lock: fold roll into yaw.
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            y = PortableMath.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0;
         }
         return new Vector3(Wrap(x * Deg), Wrap(y * Deg), Wrap(z * Deg));

@@ -314,7 +314,7 @@ public sealed class ParticleEmitter : Component
         }
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
         Basis(axis, out var side, out var up);
-        float cosSpread = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f));
+        float cosSpread = PortableMath.Cos(Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f));
 
         for (int k = 0; k < count; k++)
         {
@@ -322,14 +322,14 @@ public sealed class ParticleEmitter : Component
             float cosTheta = 1f - random.Value * (1f - cosSpread);
             float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
             float phi = random.Value * MathF.Tau;
-            var dir = axis * cosTheta + (side * MathF.Cos(phi) + up * MathF.Sin(phi)) * sinTheta;
+            var dir = axis * cosTheta + (side * PortableMath.Cos(phi) + up * PortableMath.Sin(phi)) * sinTheta;
 
             var pos = origin;
             if (Radius > 0)
             {
                 float r = Radius * MathF.Sqrt(random.Value);
                 float a = random.Value * MathF.Tau;
-                pos += (side * MathF.Cos(a) + up * MathF.Sin(a)) * r;
+                pos += (side * PortableMath.Cos(a) + up * PortableMath.Sin(a)) * r;
             }
 
             _buffer[_count++] = new Particle

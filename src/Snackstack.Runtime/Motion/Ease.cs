@@ -37,20 +37,20 @@ public static class Easing
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Sq(-2f * t + 2f) / 2f;
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InSine: return 1f - PortableMath.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return PortableMath.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return -(PortableMath.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: return 1f - Cube(1f - t);
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Cube(-2f * t + 2f) / 2f;
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1f - Sq(t - 1f));
-            case Ease.InExpo: return t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
-            case Ease.OutExpo: return t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InExpo: return t == 0f ? 0f : PortableMath.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t == 1f ? 1f : 1f - PortableMath.Pow(2f, -10f * t);
             case Ease.InOutExpo:
                 if (t == 0f) return 0f;
                 if (t == 1f) return 1f;
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+                return t < 0.5f ? PortableMath.Pow(2f, 20f * t - 10f) / 2f : (2f - PortableMath.Pow(2f, -20f * t + 10f)) / 2f;
             default: return 1f - (1f - t) * (1f - t);
         }
     }

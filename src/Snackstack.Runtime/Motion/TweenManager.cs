@@ -396,7 +396,7 @@ public sealed class TweenManager : IFrameHook
         ref var r = ref _records[slot];
         bool end = p >= 1f;
         float e = end ? 1f : Easing.Evaluate(r.Ease, p);
-        var v = end ? r.To : Vector4.Lerp(r.From, r.To, e);
+        var v = end ? r.To : PortableMath.Lerp(r.From, r.To, e);
         switch (r.Kind)
         {
             case TweenKind.Position: r.Node!.Position = Xyz(v); break;

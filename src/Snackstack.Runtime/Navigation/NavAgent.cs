@@ -290,7 +290,7 @@ public sealed class NavAgent : Component
             if (toCorner.X * toCorner.X + toCorner.Z * toCorner.Z > 1e-8f) flat = new Vector2(toCorner.X, toCorner.Z);
         }
         if (flat.LengthSquared() < 1e-8f) return false;
-        float target = MathF.Atan2(flat.X, flat.Y) * (180f / MathF.PI);
+        float target = PortableMath.Atan2(flat.X, flat.Y) * (180f / MathF.PI);
         float delta = Euler.DeltaAngle(_yaw, target);
         if (MathF.Abs(delta) < 1e-4f) return false;
         float maxTurn = MathF.Max(AngularSpeed, 0) * dt;
@@ -344,14 +344,14 @@ public sealed class NavAgent : Component
 
     private void WriteRotation()
     {
-        Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * (MathF.PI / 180f));
+        Node.Rotation = PortableMath.AxisAngle(Vector3.UnitY, _yaw * (MathF.PI / 180f));
         _lastWrittenRotation = Node.Rotation;
     }
 
     private static float YawOf(Quaternion q)
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        return f.X * f.X + f.Z * f.Z < 1e-8f ? 0 : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+        return f.X * f.X + f.Z * f.Z < 1e-8f ? 0 : PortableMath.Atan2(f.X, f.Z) * (180f / MathF.PI);
     }
 
     private static Vector3 Normalized(Vector3 v, Vector3 fallback)

@@ -135,6 +135,7 @@ public sealed partial class SettingsStore : IDisposable
     private void NotThisSession(Exception ex, string message)
     {
         _values.Clear();
+        _fingerprintKnown = false;
         Problem = new StoreProblem(StoreProblem.KindOf(ex), Describe(ex), ForSession: true);
         _log?.Error(message);
     }
@@ -166,7 +167,11 @@ public sealed partial class SettingsStore : IDisposable
     public void DeleteKey(string key)
     {
         ThrowIfDisposed();
-        if (_values.Remove(Check(key))) _dirty.Add(key);
+        if (_values.Remove(Check(key), out var old))
+        {
+            Refingerprint(key, old, null);
+            _dirty.Add(key);
+        }
     }
 
     /// <summary>Erases every key. Sets made after this, before the next flush, are kept.</summary>
@@ -174,6 +179,7 @@ public sealed partial class SettingsStore : IDisposable
     {
         ThrowIfDisposed();
         _values.Clear();
+        _fingerprintKnown = false;
         _dirty.Clear();
         _clearAllPending = true;
     }
@@ -227,6 +233,8 @@ public sealed partial class SettingsStore : IDisposable
 
     private void WriteFailed(SqliteException ex)
     {
+        WriteFailures++;
+        LastWriteError = ex.SqliteErrorCode;
         var kind = StoreProblem.KindOf(ex);
         if (Problem is not { } p || p.Kind != kind) Problem = new StoreProblem(kind, Describe(ex), ForSession: false);
         if (_failedWrites++ == 0)
@@ -257,7 +265,9 @@ public sealed partial class SettingsStore : IDisposable
         Check(key);
         // Rewriting the same value is common (stage prices on every scene load, money every coin);
         // it costs a dictionary look-up and no disk write.
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        bool had = _values.TryGetValue(key, out var old);
+        if (had && old.SameAs(value)) return;
+        Refingerprint(key, had ? old : null, value);
         _values[key] = value;
         _dirty.Add(key);
     }

@@ -87,8 +87,8 @@ public static class Stations
         for (int i = 0; i < seats; i++)
         {
             float a = MathF.PI / 2 + i * 2 * MathF.PI / seats;
-            var at = new Vector3(MathF.Cos(a) * 1.05f, 0, MathF.Sin(a) * 1.05f);
-            places[i] = (at, MathF.Atan2(-at.X, -at.Z) * 180 / MathF.PI);
+            var at = new Vector3(PortableMath.Cos(a) * 1.05f, 0, PortableMath.Sin(a) * 1.05f);
+            places[i] = (at, PortableMath.Atan2(-at.X, -at.Z) * 180 / MathF.PI);
         }
         return places;
     }

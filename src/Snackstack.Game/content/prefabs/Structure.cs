@@ -158,5 +158,5 @@ public sealed class Bobbing : Component
     }
 
     protected override void OnFrame() =>
-        Node.LocalPosition = _base + new Vector3(0, MathF.Sin((float)Time.Time * speed) * amplitude, 0);
+        Node.LocalPosition = _base + new Vector3(0, PortableMath.Sin((float)Time.Time * speed) * amplitude, 0);
 }

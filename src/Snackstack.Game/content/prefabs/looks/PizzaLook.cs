@@ -77,7 +77,7 @@ internal sealed class PizzaLook : ShopLook
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.09f + 0.4f;
-                Kit.Part(node, "dot" + i, MeshShape.Cylinder, new Vector3(0.1f, 0.02f, 0.1f), dots, new Vector3(MathF.Cos(a) * 0.13f, 0.385f, MathF.Sin(a) * 0.13f));
+                Kit.Part(node, "dot" + i, MeshShape.Cylinder, new Vector3(0.1f, 0.02f, 0.1f), dots, new Vector3(PortableMath.Cos(a) * 0.13f, 0.385f, PortableMath.Sin(a) * 0.13f));
             }
         });
     }
