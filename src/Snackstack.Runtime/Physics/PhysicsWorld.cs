@@ -5,7 +5,8 @@ namespace Snackstack.Runtime;
 
 /// <summary>
 /// Finds trigger contacts once per physics step. Colliders are binned into a spatial hash over the ground
-/// plane (x, z); each candidate pair with at least one trigger and at least one rigid body is tested exactly.
+/// plane (x, z); the search starts from the rigid bodies, and each pair they meet there with at least one
+/// trigger is tested exactly. A collider's world volume is kept until its node moves.
 /// A pair gets enter on its first step together, stay on later ones and leave on the first step apart —
 /// on both sides. Switching a collider off ends its contacts silently. Callbacks run after detection, in a
 /// fixed order, so a callback that moves or switches things off cannot disturb the search.
@@ -18,8 +19,18 @@ public sealed class PhysicsWorld
     private readonly List<long> _staleKeys = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<int> _large = new();
+    private readonly List<int> _bodies = new();
     private WorldShape[] _shapes = new WorldShape[64];
     private CellSpan[] _ranges = new CellSpan[64];
+    private bool[] _hasBody = new bool[64];
+    // The pairs found in a step, chained by their first collider's index.
+    private int[] _pairHead = new int[64];
+    private int[] _pairOther = new int[64];
+    private uint[] _pairOrder = new uint[64];
+    private int[] _pairNext = new int[64];
+    private int _pairCount;
+    private int[] _group = new int[16];
+    private long _contactRemovals;
     private int[] _bucketHead = new int[64];
     private int _bucketMask;
     private int[] _entryCollider = new int[256];
@@ -41,11 +52,11 @@ public sealed class PhysicsWorld
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
-        if (_contacts.Count == 0) return;
+        if (c.ContactCount == 0) return;
         _staleKeys.Clear();
         foreach (var (key, contact) in _contacts)
             if (contact.A == c || contact.B == c) _staleKeys.Add(key);
-        foreach (var key in _staleKeys) _contacts.Remove(key);
+        foreach (var key in _staleKeys) RemoveContact(key, _contacts[key]);
         _staleKeys.Clear();
     }
 
@@ -64,7 +75,7 @@ public sealed class PhysicsWorld
             {
                 if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
                 if (self != null && c.AttachedBody == self) continue; // the body's own boxes, as of the last step
-                var box = c.ComputeWorldShape();
+                var box = c.WorldShape;
                 if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
                 var d = center - box.Center;
                 float lx = Vector3.Dot(d, box.AxisX), lz = Vector3.Dot(d, box.AxisZ);
@@ -103,47 +114,33 @@ public sealed class PhysicsWorld
         int n = colliders.Length;
         if (_shapes.Length < n)
         {
-            _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
-            _ranges = new CellSpan[_shapes.Length];
+            int size = Math.Max(n, _shapes.Length * 2);
+            _shapes = new WorldShape[size];
+            _ranges = new CellSpan[size];
+            _hasBody = new bool[size];
+            _pairHead = new int[size];
         }
         _events.Clear();
         _large.Clear();
+        _bodies.Clear();
         float inv = 1f / CellSize;
 
         int entries = 0;
         for (int i = 0; i < n; i++)
         {
             // Found anew each step: bodies come and go and colliders get re-parented.
-            colliders[i].AttachedBody = FindBody(colliders[i]);
-            var shape = colliders[i].ComputeWorldShape();
-            _shapes[i] = shape;
-            if (!CellRange(shape.Bounds, inv, out _ranges[i])) _large.Add(i);
+            var c = colliders[i];
+            c.AttachedBody = FindBody(c);
+            _hasBody[i] = c.AttachedBody != null;
+            if (_hasBody[i]) _bodies.Add(i);
+            _shapes[i] = c.WorldShape;
+            _pairHead[i] = -1;
+            if (!CellRange(_shapes[i].Bounds, inv, out _ranges[i])) _large.Add(i);
             else entries += _ranges[i].Cells;
         }
         BinColliders(n, entries);
-
-        // Each pair is tested once, at the smaller index and in the first cell the two share, so the order of
-        // the contacts follows the colliders' order alone and no set of tested pairs is needed.
-        for (int i = 0; i < n; i++)
-        {
-            if (_ranges[i].Large)
-            {
-                for (int j = i + 1; j < n; j++) TestPair(colliders, i, j);
-                continue;
-            }
-            var r = _ranges[i];
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                    for (int e = _bucketHead[Bucket(x, z)]; e >= 0; e = _entryNext[e])
-                    {
-                        int j = _entryCollider[e];
-                        if (j <= i || _entryX[e] != x || _entryZ[e] != z) continue;
-                        var other = _ranges[j];
-                        if (x == Math.Max(r.X0, other.X0) && z == Math.Max(r.Z0, other.Z0)) TestPair(colliders, i, j);
-                    }
-            foreach (int j in _large)
-                if (j > i) TestPair(colliders, i, j);
-        }
+        FindPairs(colliders, n);
+        RecordPairs(colliders, n);
 
         _staleKeys.Clear();
         foreach (var (key, contact) in _contacts)
@@ -151,20 +148,137 @@ public sealed class PhysicsWorld
         foreach (var key in _staleKeys)
         {
             var contact = _contacts[key];
-            _contacts.Remove(key);
+            RemoveContact(key, contact);
             _events.Add(new ContactEvent(contact.A, contact.B, ContactKind.Leave));
         }
 
+        long removalsBefore = _contactRemovals;
         for (int i = 0; i < _events.Count; i++)
         {
             var ev = _events[i];
             // A callback earlier in this step may have switched one side off: its contacts ended silently.
-            if (ev.Kind != ContactKind.Leave && !(ev.A.Live && ev.B.Live && _contacts.ContainsKey(PairKey(ev.A, ev.B)))) continue;
+            // Only switching a collider off removes contacts, so while none was the contact is still there.
+            if (ev.Kind != ContactKind.Leave && !(ev.A.Live && ev.B.Live && (_contactRemovals == removalsBefore || _contacts.ContainsKey(PairKey(ev.A, ev.B))))) continue;
             if (ev.Kind == ContactKind.Leave && !(ev.A.Live && ev.B.Live)) continue;
             Dispatch(ev.A, ev.B, ev.Kind);
             Dispatch(ev.B, ev.A, ev.Kind);
         }
         _events.Clear();
+    }
+
+    /// <summary>
+    /// Finds the touching pairs that can matter: a pair needs a rigid body, so the search starts from the bodies
+    /// (a few characters) and looks only in the cells they cover, never at the many zones that stand still
+    /// beside each other. Each pair is found once, in the first cell its two volumes share, and filed under its
+    /// smaller index with the place it takes in the order below.
+    /// </summary>
+    private void FindPairs(ReadOnlySpan<Collider> colliders, int n)
+    {
+        _pairCount = 0;
+        foreach (int b in _bodies)
+        {
+            var r = _ranges[b];
+            if (r.Large) continue;
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                    for (int e = _bucketHead[Bucket(x, z)]; e >= 0; e = _entryNext[e])
+                    {
+                        int j = _entryCollider[e];
+                        // Two bodies find each other twice: the smaller takes the pair.
+                        if (j == b || (_hasBody[j] && j < b) || _entryX[e] != x || _entryZ[e] != z) continue;
+                        var other = _ranges[j];
+                        if (x == Math.Max(r.X0, other.X0) && z == Math.Max(r.Z0, other.Z0)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
+                    }
+        }
+        // A volume too large to bin meets every other one; two large ones meet once, from the first.
+        foreach (int l in _large)
+            for (int k = 0; k < n; k++)
+            {
+                if (k == l || (_ranges[k].Large && k < l) || !(_hasBody[l] || _hasBody[k])) continue;
+                Consider(colliders, Math.Min(l, k), Math.Max(l, k));
+            }
+    }
+
+    /// <summary>
+    /// Keeps a pair (<paramref name="i"/> before <paramref name="j"/>) that qualifies and overlaps. Contacts are
+    /// recorded, and their callbacks run, in one fixed order that follows the colliders' order alone: by the
+    /// first collider; for one that is binned, by the cell of the pair (its cells row by row) and the later
+    /// second collider first, then the large ones it meets in their order; for a large one, by the second.
+    /// </summary>
+    private void Consider(ReadOnlySpan<Collider> colliders, int i, int j)
+    {
+        if (!Qualifies(colliders[i], colliders[j]) || !Overlap.Test(_shapes[i], _shapes[j])) return;
+        var r = _ranges[i];
+        uint order;
+        if (r.Large) order = (uint)j;
+        else if (_ranges[j].Large) order = LargePartner | (uint)j;
+        else
+        {
+            var other = _ranges[j];
+            int cell = (Math.Max(r.X0, other.X0) - r.X0) * (r.Z1 - r.Z0 + 1) + Math.Max(r.Z0, other.Z0) - r.Z0;
+            order = ((uint)cell << 24) | (MaxColliders - (uint)j);
+        }
+        if (_pairCount == _pairOther.Length)
+        {
+            Array.Resize(ref _pairOther, _pairCount * 2);
+            Array.Resize(ref _pairOrder, _pairCount * 2);
+            Array.Resize(ref _pairNext, _pairCount * 2);
+        }
+        _pairOther[_pairCount] = j;
+        _pairOrder[_pairCount] = order;
+        _pairNext[_pairCount] = _pairHead[i];
+        _pairHead[i] = _pairCount++;
+    }
+
+    // A binned collider's cell index is below 64 (larger spans are not binned), so it fits above 24 bits of
+    // collider index; pairs with a large collider come after every cell.
+    private const uint MaxColliders = (1u << 24) - 1;
+    private const uint LargePartner = 1u << 30;
+
+    /// <summary>Records the pairs found, in order: the first collider's index, then each one's own order.</summary>
+    private void RecordPairs(ReadOnlySpan<Collider> colliders, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (_pairHead[i] < 0) continue;
+            // A collider has a handful of pairs at most: sort them in place by insertion.
+            int count = 0;
+            for (int p = _pairHead[i]; p >= 0; p = _pairNext[p])
+            {
+                if (count == _group.Length) Array.Resize(ref _group, count * 2);
+                int at = count++;
+                while (at > 0 && _pairOrder[_group[at - 1]] > _pairOrder[p])
+                {
+                    _group[at] = _group[at - 1];
+                    at--;
+                }
+                _group[at] = p;
+            }
+            for (int k = 0; k < count; k++) Record(colliders[i], colliders[_pairOther[_group[k]]]);
+        }
+    }
+
+    private void Record(Collider a, Collider b)
+    {
+        long key = PairKey(a, b);
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
+        contact.A = a;
+        contact.B = b;
+        contact.Step = _step;
+        if (!known)
+        {
+            a.ContactCount++;
+            b.ContactCount++;
+        }
+        _events.Add(new ContactEvent(a, b, known ? ContactKind.Stay : ContactKind.Enter));
+    }
+
+    private void RemoveContact(long key, in Contact contact)
+    {
+        _contacts.Remove(key);
+        contact.A.ContactCount--;
+        contact.B.ContactCount--;
+        _contactRemovals++;
     }
 
     /// <summary>
@@ -207,25 +321,11 @@ public sealed class PhysicsWorld
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
 
-    /// <summary>Tests one unordered pair (<paramref name="i"/> before <paramref name="j"/>).</summary>
-    private void TestPair(ReadOnlySpan<Collider> colliders, int i, int j)
-    {
-        var a = colliders[i];
-        var b = colliders[j];
-        if (!Qualifies(a, b)) return;
-        long key = PairKey(a, b);
-        if (!Overlap.Test(_shapes[i], _shapes[j])) return;
-        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
-        contact.A = a;
-        contact.B = b;
-        contact.Step = _step;
-        _events.Add(new ContactEvent(a, b, known ? ContactKind.Stay : ContactKind.Enter));
-    }
-
     private static RigidBody? FindBody(Collider c)
     {
         for (var n = c.Node; n != null; n = n.Parent)
         {
+            if (n.Object.LiveBodies == 0) continue;
             var comps = n.Object._components;
             for (int k = 0; k < comps.Count; k++)
                 if (comps[k] is RigidBody { Live: true } body) return body;
