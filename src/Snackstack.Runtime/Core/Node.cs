@@ -14,8 +14,10 @@ public sealed class Node
     private Node? _parent;
     private readonly List<Node> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldStale = true;
+    private bool _inverseStale = true;
     private int _version;
 
     internal Node(SceneObject owner) => Object = owner;
@@ -67,8 +69,7 @@ public sealed class Node
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.WorldToLocal);
         }
     }
 
@@ -89,17 +90,31 @@ public sealed class Node
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
 
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>, kept until the node moves: characters are placed by world
+    /// position many times a step under parents that stand still.
+    /// </summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -165,12 +180,7 @@ public sealed class Node
             _localRotation = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
-            if (parent == null) _localPosition = worldPos;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-                _localPosition = Vector3.Transform(worldPos, inverse);
-            }
+            _localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
         }
         MarkStale();
         Object.Engine.Lifecycle.HierarchyChanged(Object, wasShown);
@@ -256,6 +266,7 @@ public sealed class Node
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldStale = false;
+        _inverseStale = true;
     }
 }
 

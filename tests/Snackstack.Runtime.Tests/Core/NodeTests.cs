@@ -84,4 +84,41 @@ public class NodeTests
         Assert.True(Vector3.Distance(expected, child.Node.Position) < 1e-5f, $"{child.Node.Position} is not {expected}");
         Assert.Equal(child.Node.Version, child.Node.Version);
     }
+
+    /// <summary>A child placed by world position, again after its parent (or the parent's parent) moved, turned or grew.</summary>
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("grandparent moved")]
+    [InlineData("re-parented")]
+    public void Placing_by_world_position_lands_there_after_the_parent_changed(string change)
+    {
+        using var engine = Strict.NewEngine();
+        var root = new SceneObject(engine, "root");
+        var parent = new SceneObject(engine, "parent", root.Node);
+        var other = new SceneObject(engine, "other");
+        var child = new SceneObject(engine, "child", parent.Node);
+        parent.Node.Position = new Vector3(2, 0, 1);
+        child.Node.Position = new Vector3(3, 0, 3);
+        AssertNear(new Vector3(3, 0, 3), child.Node.Position);
+        AssertNear(new Vector3(1, 0, 2), parent.Node.InverseTransformPoint(new Vector3(3, 0, 3)));
+
+        switch (change)
+        {
+            case "parent moved": parent.Node.Position = new Vector3(-4, 1, 0); break;
+            case "parent turned": parent.Node.EulerAngles = new Vector3(0, 90, 0); break;
+            case "parent scaled": parent.Node.LocalScale = new Vector3(2, 1, 0.5f); break;
+            case "grandparent moved": root.Node.Position = new Vector3(0, 0, 7); break;
+            case "re-parented":
+                other.Node.Position = new Vector3(5, 0, 5);
+                child.Node.SetParent(other.Node);
+                break;
+        }
+        // Re-parenting keeps the world position; any other change carries the child along.
+        Assert.Equal(change == "re-parented", Vector3.Distance(new Vector3(3, 0, 3), child.Node.Position) < 1e-4f);
+        child.Node.Position = new Vector3(6, 0, -2);
+        AssertNear(new Vector3(6, 0, -2), child.Node.Position);
+        AssertNear(child.Node.LocalPosition, child.Node.Parent!.InverseTransformPoint(new Vector3(6, 0, -2)));
+    }
 }
