@@ -29,6 +29,12 @@ public abstract class Collider : Component
     /// <summary>Contacts this collider is in, so that switching off one that touches nothing need not look for any.</summary>
     internal int ContactCount;
 
+    /// <summary>Counts the volume's changes; the grid cells it covers are kept for one count and cell size.</summary>
+    internal int ShapeStamp;
+    internal CellSpan Cells;
+    internal int CellsOfShape = -1;
+    internal float CellsAtSize;
+
     internal override void EngineGoLive() => Engine.Physics.Add(this);
 
     internal override void EngineGoDead() => Engine.Physics.Remove(this);
@@ -47,6 +53,7 @@ public abstract class Collider : Component
                 _shape = ComputeWorldShape();
                 _shapeVersion = version;
                 _shapeDirty = false;
+                ShapeStamp++;
             }
             return _shape;
         }

@@ -31,7 +31,8 @@ public sealed class PhysicsWorld
     private int _pairCount;
     private int[] _group = new int[16];
     private long _contactRemovals;
-    private int[] _bucketHead = new int[64];
+    private int[] _zoneHead = new int[64];
+    private int[] _bodyHead = new int[64];
     private int _bucketMask;
     private int[] _entryCollider = new int[256];
     private int[] _entryNext = new int[256];
@@ -135,7 +136,14 @@ public sealed class PhysicsWorld
             if (_hasBody[i]) _bodies.Add(i);
             _shapes[i] = c.WorldShape;
             _pairHead[i] = -1;
-            if (!CellRange(_shapes[i].Bounds, inv, out _ranges[i])) _large.Add(i);
+            if (c.CellsOfShape != c.ShapeStamp || c.CellsAtSize != CellSize)
+            {
+                c.Cells = CellRange(_shapes[i].Bounds, inv);
+                c.CellsOfShape = c.ShapeStamp;
+                c.CellsAtSize = CellSize;
+            }
+            _ranges[i] = c.Cells;
+            if (_ranges[i].Large) _large.Add(i);
             else entries += _ranges[i].Cells;
         }
         BinColliders(n, entries);
@@ -181,14 +189,21 @@ public sealed class PhysicsWorld
             if (r.Large) continue;
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
-                    for (int e = _bucketHead[Bucket(x, z)]; e >= 0; e = _entryNext[e])
+                {
+                    int bucket = Bucket(x, z);
+                    // Two bodies: the earlier one takes the pair, so only the bodies after b, which come first.
+                    for (int e = _bodyHead[bucket]; e >= 0; e = _entryNext[e])
                     {
                         int j = _entryCollider[e];
-                        // Two bodies find each other twice: the smaller takes the pair.
-                        if (j == b || (_hasBody[j] && j < b) || _entryX[e] != x || _entryZ[e] != z) continue;
-                        var other = _ranges[j];
-                        if (x == Math.Max(r.X0, other.X0) && z == Math.Max(r.Z0, other.Z0)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
+                        if (j <= b) break;
+                        if (_entryX[e] == x && _entryZ[e] == z && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, b, j);
                     }
+                    for (int e = _zoneHead[bucket]; e >= 0; e = _entryNext[e])
+                    {
+                        int j = _entryCollider[e];
+                        if (_entryX[e] == x && _entryZ[e] == z && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
+                    }
+                }
         }
         // A volume too large to bin meets every other one; two large ones meet once, from the first.
         foreach (int l in _large)
@@ -198,6 +213,9 @@ public sealed class PhysicsWorld
                 Consider(colliders, Math.Min(l, k), Math.Max(l, k));
             }
     }
+
+    /// <summary>Whether the cell is the first one two volumes share (each pair is looked at in that one only).</summary>
+    private static bool FirstSharedCell(in CellSpan a, in CellSpan b, int x, int z) => x == Math.Max(a.X0, b.X0) && z == Math.Max(a.Z0, b.Z0);
 
     /// <summary>
     /// Keeps a pair (<paramref name="i"/> before <paramref name="j"/>) that qualifies and overlaps. Contacts are
@@ -283,8 +301,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Puts every binned collider into each cell it covers: a table of chains over the cells, hashed into
-    /// buckets that are cleared, not rebuilt, each step. A bucket may hold more than one cell; an entry knows
-    /// its own.
+    /// buckets that are cleared, not rebuilt, each step; bodies and the rest in chains of their own. A bucket
+    /// may hold more than one cell; an entry knows its own. A chain runs from the last collider down.
     /// </summary>
     private void BinColliders(int n, int entries)
     {
@@ -298,18 +316,24 @@ public sealed class PhysicsWorld
         }
         int buckets = 64;
         while (buckets < entries * 2) buckets *= 2;
-        if (_bucketHead.Length != buckets && (_bucketHead.Length < buckets || _bucketHead.Length > buckets * 4)) _bucketHead = new int[buckets];
-        _bucketMask = _bucketHead.Length - 1;
-        Array.Fill(_bucketHead, -1);
+        if (_zoneHead.Length != buckets && (_zoneHead.Length < buckets || _zoneHead.Length > buckets * 4))
+        {
+            _zoneHead = new int[buckets];
+            _bodyHead = new int[buckets];
+        }
+        _bucketMask = _zoneHead.Length - 1;
+        Array.Fill(_zoneHead, -1);
+        Array.Fill(_bodyHead, -1);
         int at = 0;
         for (int i = 0; i < n; i++)
         {
             var r = _ranges[i];
             if (r.Large) continue;
+            var heads = _hasBody[i] ? _bodyHead : _zoneHead;
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
                 {
-                    ref int head = ref _bucketHead[Bucket(x, z)];
+                    ref int head = ref heads[Bucket(x, z)];
                     _entryCollider[at] = i;
                     _entryX[at] = x;
                     _entryZ[at] = z;
@@ -369,22 +393,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The cells a volume covers; false for one so large that binning it would cost more than testing it against all.</summary>
-    private static bool CellRange(in Bounds b, float inv, out CellSpan span)
+    /// <summary>The cells a volume covers, and whether they are so many that binning it would cost more than testing it against all.</summary>
+    private static CellSpan CellRange(in Bounds b, float inv)
     {
         int x0 = (int)MathF.Floor(b.Min.X * inv), x1 = (int)MathF.Floor(b.Max.X * inv);
         int z0 = (int)MathF.Floor(b.Min.Z * inv), z1 = (int)MathF.Floor(b.Max.Z * inv);
         bool large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellSpan;
-        span = new CellSpan(x0, x1, z0, z1, large);
-        return !large;
+        return new CellSpan(x0, x1, z0, z1, large);
     }
 
     private const int LargeCellSpan = 64;
-
-    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, bool Large)
-    {
-        public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
-    }
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -402,4 +420,10 @@ public sealed class PhysicsWorld
     private enum ContactKind : byte { Enter, Stay, Leave }
 
     private readonly record struct ContactEvent(Collider A, Collider B, ContactKind Kind);
+}
+
+/// <summary>The cells of the contact search's grid that a volume covers.</summary>
+internal readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, bool Large)
+{
+    public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
 }
