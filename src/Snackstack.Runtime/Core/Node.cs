@@ -16,7 +16,10 @@ public sealed class Node
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _scaleRotation;
     private bool _worldStale = true;
+    private bool _worldRotationStale = true;
+    private bool _scaleRotationStale = true;
     private bool _inverseStale = true;
     private int _version;
 
@@ -41,19 +44,19 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set { _localPosition = value; MarkStale(turned: false); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkStale(turned: true); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set { _localScale = value; MarkStale(turned: true); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
@@ -182,7 +185,7 @@ public sealed class Node
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             _localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
         }
-        MarkStale();
+        MarkStale(turned: true);
         Object.Engine.Lifecycle.HierarchyChanged(Object, wasShown);
     }
 
@@ -229,11 +232,18 @@ public sealed class Node
 
     internal void RemoveChildForDestroy(Node child) => _children.Remove(child);
 
-    // A stale node's descendants are all stale too (a node is refreshed only through its parent's fresh pose),
-    // so marking stops at a child already marked: a stack moved many times between two reads of its pose is
-    // walked once, not once per move. The version moves when the pose is next brought up to date.
-    private void MarkStale()
+    // A stale node's descendants are all stale too, turned included (a node is refreshed only through its
+    // parent's fresh pose), so marking stops at a child already marked: a stack moved many times between two
+    // reads of its pose is walked once, not once per move. The version moves when the pose is next brought up
+    // to date. A node that was only moved keeps its world rotation, and one whose own rotation and scale are
+    // unchanged keeps their product, so a character nudged many times a step is cheap to bring up to date.
+    private void MarkStale(bool turned)
     {
+        if (turned)
+        {
+            _worldRotationStale = true;
+            _scaleRotationStale = true;
+        }
         if (_worldStale) return;
         _worldStale = true;
         MarkChildrenStale();
@@ -244,6 +254,7 @@ public sealed class Node
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
+            c._worldRotationStale = true;
             if (c._worldStale) continue;
             c._worldStale = true;
             c.MarkChildrenStale();
@@ -254,7 +265,12 @@ public sealed class Node
     {
         if (!_worldStale) return;
         _version++;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_scaleRotationStale)
+        {
+            _scaleRotation = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            _scaleRotationStale = false;
+        }
+        var local = _scaleRotation * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -263,9 +279,10 @@ public sealed class Node
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (_worldRotationStale) _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldStale = false;
+        _worldRotationStale = false;
         _inverseStale = true;
     }
 }

@@ -121,4 +121,57 @@ public class NodeTests
         AssertNear(new Vector3(6, 0, -2), child.Node.Position);
         AssertNear(child.Node.LocalPosition, child.Node.Parent!.InverseTransformPoint(new Vector3(6, 0, -2)));
     }
+
+    /// <summary>
+    /// Moves, turns and scalings of a grandparent, a parent and a child in every order, with reads in between
+    /// (reads refresh some nodes and leave others stale): every world pose read is the one its local values make.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_read_between_changes_always_follow_every_change_above_them(int seed)
+    {
+        using var engine = Strict.NewEngine();
+        var random = new Random(seed);
+        float R() => (float)random.NextDouble() * 2 - 1;
+        var nodes = new[] { new SceneObject(engine, "root").Node, null!, null! };
+        nodes[1] = new SceneObject(engine, "parent", nodes[0]).Node;
+        nodes[2] = new SceneObject(engine, "child", nodes[1]).Node;
+        var positions = new Vector3[3];
+        var rotations = new[] { Quaternion.Identity, Quaternion.Identity, Quaternion.Identity };
+        var scales = new[] { Vector3.One, Vector3.One, Vector3.One };
+
+        for (int op = 0; op < 300; op++)
+        {
+            int n = random.Next(3);
+            switch (random.Next(5))
+            {
+                case 0:
+                case 1:
+                    positions[n] = new Vector3(R(), R(), R()) * 5;
+                    nodes[n].LocalPosition = positions[n];
+                    break;
+                case 2:
+                    rotations[n] = Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(R() * 3, R(), R()));
+                    nodes[n].LocalRotation = rotations[n];
+                    break;
+                case 3:
+                    scales[n] = new Vector3(1 + R() / 2, 1 + R() / 2, 1 + R() / 2);
+                    nodes[n].LocalScale = scales[n];
+                    break;
+                default:
+                    var world = Matrix4x4.Identity;
+                    var turn = Quaternion.Identity;
+                    for (int k = 0; k <= n; k++)
+                    {
+                        world = Matrix4x4.CreateScale(scales[k]) * Matrix4x4.CreateFromQuaternion(rotations[k]) * Matrix4x4.CreateTranslation(positions[k]) * world;
+                        turn *= rotations[k];
+                    }
+                    AssertNear(world.Translation, nodes[n].Position);
+                    Assert.True(MathF.Abs(Quaternion.Dot(turn, nodes[n].Rotation)) > 0.9999f, $"{nodes[n].Object.Name} turned {nodes[n].Rotation}, not {turn}");
+                    break;
+            }
+        }
+    }
 }
