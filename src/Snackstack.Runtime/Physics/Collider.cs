@@ -31,6 +31,8 @@ public abstract class Collider : Component
 
     /// <summary>Counts the volume's changes; the grid cells it covers are kept for one count and cell size.</summary>
     internal int ShapeStamp;
+    /// <summary>The collider's place in the physics step's order, as of the last step.</summary>
+    internal int StepIndex;
     internal CellSpan Cells;
     internal int CellsOfShape = -1;
     internal float CellsAtSize;
@@ -43,7 +45,7 @@ public abstract class Collider : Component
     /// The volume in world space as it stands now. Most zones never move, so the shape is derived again only
     /// when the node (or an ancestor) has moved since, or the volume's own size has changed.
     /// </summary>
-    internal WorldShape WorldShape
+    internal ref readonly WorldShape Shape
     {
         get
         {
@@ -55,16 +57,19 @@ public abstract class Collider : Component
                 _shapeDirty = false;
                 ShapeStamp++;
             }
-            return _shape;
+            return ref _shape;
         }
     }
+
+    /// <summary>The volume as <see cref="Shape"/> last found it (within a physics step, as it stands).</summary>
+    internal ref readonly WorldShape LastShape => ref _shape;
 
     private protected void ShapeChanged() => _shapeDirty = true;
 
     private protected abstract WorldShape ComputeWorldShape();
 
     /// <summary>World-space bounds of the volume as it stands now.</summary>
-    public Bounds WorldBounds => WorldShape.Bounds;
+    public Bounds WorldBounds => Shape.Bounds;
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turning and scaling with its node.</summary>

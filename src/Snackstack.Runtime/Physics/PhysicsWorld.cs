@@ -20,9 +20,14 @@ public sealed class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<int> _large = new();
     private readonly List<int> _bodies = new();
-    private WorldShape[] _shapes = new WorldShape[64];
     private CellSpan[] _ranges = new CellSpan[64];
     private bool[] _hasBody = new bool[64];
+    // Zones (colliders without a body) that stand where they stood keep their grid from step to step.
+    private readonly CellGrid _zones = new();
+    private readonly List<Collider> _zoneList = new();
+    private readonly List<CellSpan> _zoneCells = new();
+    private float _zoneCellSize = float.NaN;
+    private readonly CellGrid _bodyGrid = new();
     // The pairs found in a step, chained by their first collider's index.
     private int[] _pairHead = new int[64];
     private int[] _pairOther = new int[64];
@@ -31,13 +36,6 @@ public sealed class PhysicsWorld
     private int _pairCount;
     private int[] _group = new int[16];
     private long _contactRemovals;
-    private int[] _zoneHead = new int[64];
-    private int[] _bodyHead = new int[64];
-    private int _bucketMask;
-    private int[] _entryCollider = new int[256];
-    private int[] _entryNext = new int[256];
-    private int[] _entryX = new int[256];
-    private int[] _entryZ = new int[256];
     private long _step;
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
@@ -76,7 +74,7 @@ public sealed class PhysicsWorld
             {
                 if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
                 if (self != null && c.AttachedBody == self) continue; // the body's own boxes, as of the last step
-                var box = c.WorldShape;
+                ref readonly var box = ref c.Shape;
                 if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
                 var d = center - box.Center;
                 float lx = Vector3.Dot(d, box.AxisX), lz = Vector3.Dot(d, box.AxisZ);
@@ -113,10 +111,9 @@ public sealed class PhysicsWorld
         _step++;
         var colliders = _colliders.Snapshot();
         int n = colliders.Length;
-        if (_shapes.Length < n)
+        if (_ranges.Length < n)
         {
-            int size = Math.Max(n, _shapes.Length * 2);
-            _shapes = new WorldShape[size];
+            int size = Math.Max(n, _ranges.Length * 2);
             _ranges = new CellSpan[size];
             _hasBody = new bool[size];
             _pairHead = new int[size];
@@ -126,27 +123,40 @@ public sealed class PhysicsWorld
         _bodies.Clear();
         float inv = 1f / CellSize;
 
-        int entries = 0;
+        int bodyEntries = 0, zoneEntries = 0, zoneAt = 0;
+        bool zonesStand = _zoneCellSize == CellSize;
         for (int i = 0; i < n; i++)
         {
             // Found anew each step: bodies come and go and colliders get re-parented.
             var c = colliders[i];
+            c.StepIndex = i;
             c.AttachedBody = FindBody(c);
             _hasBody[i] = c.AttachedBody != null;
-            if (_hasBody[i]) _bodies.Add(i);
-            _shapes[i] = c.WorldShape;
             _pairHead[i] = -1;
+            ref readonly var shape = ref c.Shape;
             if (c.CellsOfShape != c.ShapeStamp || c.CellsAtSize != CellSize)
             {
-                c.Cells = CellRange(_shapes[i].Bounds, inv);
+                c.Cells = CellRange(shape.Bounds, inv);
                 c.CellsOfShape = c.ShapeStamp;
                 c.CellsAtSize = CellSize;
             }
-            _ranges[i] = c.Cells;
-            if (_ranges[i].Large) _large.Add(i);
-            else entries += _ranges[i].Cells;
+            var cells = _ranges[i] = c.Cells;
+            if (cells.Large) _large.Add(i);
+            else if (_hasBody[i])
+            {
+                _bodies.Add(i);
+                bodyEntries += cells.Cells;
+            }
+            else
+            {
+                zonesStand &= zoneAt < _zoneList.Count && _zoneList[zoneAt] == c && _zoneCells[zoneAt] == cells;
+                zoneAt++;
+                zoneEntries += cells.Cells;
+            }
         }
-        BinColliders(n, entries);
+        if (!zonesStand || zoneAt != _zoneList.Count) BinZones(colliders, zoneEntries);
+        _bodyGrid.Clear(bodyEntries);
+        foreach (int b in _bodies) _bodyGrid.Add(colliders[b], _ranges[b]);
         FindPairs(colliders, n);
         RecordPairs(colliders, n);
 
@@ -186,22 +196,20 @@ public sealed class PhysicsWorld
         foreach (int b in _bodies)
         {
             var r = _ranges[b];
-            if (r.Large) continue;
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
                 {
-                    int bucket = Bucket(x, z);
                     // Two bodies: the earlier one takes the pair, so only the bodies after b, which come first.
-                    for (int e = _bodyHead[bucket]; e >= 0; e = _entryNext[e])
+                    for (int e = _bodyGrid.First(x, z); e >= 0; e = _bodyGrid.Next(e))
                     {
-                        int j = _entryCollider[e];
+                        int j = _bodyGrid.ColliderOf(e).StepIndex;
                         if (j <= b) break;
-                        if (_entryX[e] == x && _entryZ[e] == z && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, b, j);
+                        if (_bodyGrid.IsIn(e, x, z) && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, b, j);
                     }
-                    for (int e = _zoneHead[bucket]; e >= 0; e = _entryNext[e])
+                    for (int e = _zones.First(x, z); e >= 0; e = _zones.Next(e))
                     {
-                        int j = _entryCollider[e];
-                        if (_entryX[e] == x && _entryZ[e] == z && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
+                        int j = _zones.ColliderOf(e).StepIndex;
+                        if (_zones.IsIn(e, x, z) && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
                     }
                 }
         }
@@ -225,7 +233,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void Consider(ReadOnlySpan<Collider> colliders, int i, int j)
     {
-        if (!Qualifies(colliders[i], colliders[j]) || !Overlap.Test(_shapes[i], _shapes[j])) return;
+        if (!Qualifies(colliders[i], colliders[j]) || !Overlap.Test(colliders[i].LastShape, colliders[j].LastShape)) return;
         var r = _ranges[i];
         uint order;
         if (r.Large) order = (uint)j;
@@ -299,51 +307,21 @@ public sealed class PhysicsWorld
         _contactRemovals++;
     }
 
-    /// <summary>
-    /// Puts every binned collider into each cell it covers: a table of chains over the cells, hashed into
-    /// buckets that are cleared, not rebuilt, each step; bodies and the rest in chains of their own. A bucket
-    /// may hold more than one cell; an entry knows its own. A chain runs from the last collider down.
-    /// </summary>
-    private void BinColliders(int n, int entries)
+    /// <summary>Files the zones anew: one was added, removed, gained a body or moved into other cells.</summary>
+    private void BinZones(ReadOnlySpan<Collider> colliders, int entries)
     {
-        if (_entryCollider.Length < entries)
+        _zones.Clear(entries);
+        _zoneList.Clear();
+        _zoneCells.Clear();
+        _zoneCellSize = CellSize;
+        for (int i = 0; i < colliders.Length; i++)
         {
-            int size = Math.Max(entries, _entryCollider.Length * 2);
-            _entryCollider = new int[size];
-            _entryNext = new int[size];
-            _entryX = new int[size];
-            _entryZ = new int[size];
-        }
-        int buckets = 64;
-        while (buckets < entries * 2) buckets *= 2;
-        if (_zoneHead.Length != buckets && (_zoneHead.Length < buckets || _zoneHead.Length > buckets * 4))
-        {
-            _zoneHead = new int[buckets];
-            _bodyHead = new int[buckets];
-        }
-        _bucketMask = _zoneHead.Length - 1;
-        Array.Fill(_zoneHead, -1);
-        Array.Fill(_bodyHead, -1);
-        int at = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var r = _ranges[i];
-            if (r.Large) continue;
-            var heads = _hasBody[i] ? _bodyHead : _zoneHead;
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                {
-                    ref int head = ref heads[Bucket(x, z)];
-                    _entryCollider[at] = i;
-                    _entryX[at] = x;
-                    _entryZ[at] = z;
-                    _entryNext[at] = head;
-                    head = at++;
-                }
+            if (_hasBody[i] || _ranges[i].Large) continue;
+            _zones.Add(colliders[i], _ranges[i]);
+            _zoneList.Add(colliders[i]);
+            _zoneCells.Add(_ranges[i]);
         }
     }
-
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
 
     private static RigidBody? FindBody(Collider c)
     {

@@ -115,6 +115,14 @@ public class BroadphaseTests
                     if (!b.ActiveSelf) before.RemoveWhere(p => !p.Item1.Live || !p.Item2.Live);
                 }
             }
+            // Now and then a zone is moved (a counter unlocked elsewhere) or switched off and on.
+            var zone = volumes[random.Next(24)];
+            if (random.NextDouble() < 0.2) zone.Object.Node.Position = Somewhere();
+            else if (random.NextDouble() < 0.2)
+            {
+                zone.Object.SetActive(!zone.Object.ActiveSelf);
+                if (!zone.Object.ActiveSelf) before.RemoveWhere(p => !p.Item1.Live || !p.Item2.Live);
+            }
             heard.Clear();
             engine.Step(0.02f);
 
