@@ -1,15 +1,15 @@
 namespace Snackstack.Runtime;
 
 /// <summary>
-/// Colliders filed under every cell of the ground plane (x, z) they cover: chains hashed into buckets. A
-/// bucket may hold more than one cell, so an entry knows its own. Colliders are added in their order, and a
-/// chain runs from the last one added down.
+/// Colliders, by a number the caller gives them, filed under every cell of the ground plane (x, z) they cover:
+/// chains hashed into buckets. A bucket may hold more than one cell, so an entry knows its own. Colliders are
+/// added in their order, and a chain runs from the last one added down.
 /// </summary>
 internal sealed class CellGrid
 {
     private int[] _head = new int[64];
     private int _mask = 63;
-    private Collider[] _collider = new Collider[64];
+    private int[] _item = new int[64];
     private int[] _next = new int[64];
     private int[] _x = new int[64];
     private int[] _z = new int[64];
@@ -25,11 +25,10 @@ internal sealed class CellGrid
         if (_head.Length < buckets || _head.Length > buckets * 4) _head = new int[buckets];
         _mask = _head.Length - 1;
         Array.Fill(_head, -1);
-        Array.Clear(_collider, 0, _count); // let go of colliders no longer filed
         _count = 0;
     }
 
-    public void Add(Collider collider, in CellSpan cells)
+    public void Add(int item, in CellSpan cells)
     {
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
@@ -37,13 +36,13 @@ internal sealed class CellGrid
                 if (_count == _next.Length)
                 {
                     int size = _count * 2;
-                    Array.Resize(ref _collider, size);
+                    Array.Resize(ref _item, size);
                     Array.Resize(ref _next, size);
                     Array.Resize(ref _x, size);
                     Array.Resize(ref _z, size);
                 }
                 ref int head = ref _head[Bucket(x, z)];
-                _collider[_count] = collider;
+                _item[_count] = item;
                 _x[_count] = x;
                 _z[_count] = z;
                 _next[_count] = head;
@@ -58,7 +57,7 @@ internal sealed class CellGrid
 
     public bool IsIn(int entry, int x, int z) => _x[entry] == x && _z[entry] == z;
 
-    public Collider ColliderOf(int entry) => _collider[entry];
+    public int ItemOf(int entry) => _item[entry];
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
 }

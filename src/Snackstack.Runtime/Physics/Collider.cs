@@ -31,8 +31,6 @@ public abstract class Collider : Component
 
     /// <summary>Counts the volume's changes; the grid cells it covers are kept for one count and cell size.</summary>
     internal int ShapeStamp;
-    /// <summary>The collider's place in the physics step's order, as of the last step.</summary>
-    internal int StepIndex;
     internal CellSpan Cells;
     internal int CellsOfShape = -1;
     internal float CellsAtSize;

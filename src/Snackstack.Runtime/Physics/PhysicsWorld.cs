@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
 {
     private readonly Engine _engine;
     private readonly PhaseList<Collider> _colliders = new();
+    private readonly PhaseList<Collider> _boxes = new(); // the box colliders among them, for walls
     private readonly Dictionary<long, Contact> _contacts = new();
     private readonly List<long> _staleKeys = new();
     private readonly List<ContactEvent> _events = new();
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld
     private readonly CellGrid _zones = new();
     private readonly List<Collider> _zoneList = new();
     private readonly List<CellSpan> _zoneCells = new();
+    private int[] _zoneIndex = new int[64]; // each zone's index in this step
     private float _zoneCellSize = float.NaN;
     private readonly CellGrid _bodyGrid = new();
     // The pairs found in a step, chained by their first collider's index.
@@ -46,11 +48,16 @@ public sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count;
     public int ContactCount => _contacts.Count;
 
-    internal void Add(Collider c) => _colliders.Add(c);
+    internal void Add(Collider c)
+    {
+        _colliders.Add(c);
+        if (c is BoxCollider) _boxes.Add(c);
+    }
 
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
+        if (c is BoxCollider) _boxes.Remove(c);
         if (c.ContactCount == 0) return;
         _staleKeys.Clear();
         foreach (var (key, contact) in _contacts)
@@ -66,13 +73,13 @@ public sealed class PhysicsWorld
     /// </summary>
     public Vector3 PushOutOfSolids(Vector3 center, float radius, RigidBody? self = null)
     {
-        var colliders = _colliders.Snapshot();
+        var boxes = _boxes.Snapshot();
         for (int pass = 0; pass < 2; pass++)
         {
             bool moved = false;
-            foreach (var c in colliders)
+            foreach (var c in boxes)
             {
-                if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
+                if (c.IsTrigger || !c.Live) continue;
                 if (self != null && c.AttachedBody == self) continue; // the body's own boxes, as of the last step
                 ref readonly var box = ref c.Shape;
                 if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
@@ -129,7 +136,6 @@ public sealed class PhysicsWorld
         {
             // Found anew each step: bodies come and go and colliders get re-parented.
             var c = colliders[i];
-            c.StepIndex = i;
             c.AttachedBody = FindBody(c);
             _hasBody[i] = c.AttachedBody != null;
             _pairHead[i] = -1;
@@ -150,13 +156,14 @@ public sealed class PhysicsWorld
             else
             {
                 zonesStand &= zoneAt < _zoneList.Count && _zoneList[zoneAt] == c && _zoneCells[zoneAt] == cells;
-                zoneAt++;
+                if (zoneAt == _zoneIndex.Length) Array.Resize(ref _zoneIndex, zoneAt * 2);
+                _zoneIndex[zoneAt++] = i;
                 zoneEntries += cells.Cells;
             }
         }
         if (!zonesStand || zoneAt != _zoneList.Count) BinZones(colliders, zoneEntries);
         _bodyGrid.Clear(bodyEntries);
-        foreach (int b in _bodies) _bodyGrid.Add(colliders[b], _ranges[b]);
+        foreach (int b in _bodies) _bodyGrid.Add(b, _ranges[b]);
         FindPairs(colliders, n);
         RecordPairs(colliders, n);
 
@@ -202,13 +209,13 @@ public sealed class PhysicsWorld
                     // Two bodies: the earlier one takes the pair, so only the bodies after b, which come first.
                     for (int e = _bodyGrid.First(x, z); e >= 0; e = _bodyGrid.Next(e))
                     {
-                        int j = _bodyGrid.ColliderOf(e).StepIndex;
+                        int j = _bodyGrid.ItemOf(e);
                         if (j <= b) break;
                         if (_bodyGrid.IsIn(e, x, z) && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, b, j);
                     }
                     for (int e = _zones.First(x, z); e >= 0; e = _zones.Next(e))
                     {
-                        int j = _zones.ColliderOf(e).StepIndex;
+                        int j = _zoneIndex[_zones.ItemOf(e)];
                         if (_zones.IsIn(e, x, z) && FirstSharedCell(r, _ranges[j], x, z)) Consider(colliders, Math.Min(b, j), Math.Max(b, j));
                     }
                 }
@@ -317,7 +324,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Length; i++)
         {
             if (_hasBody[i] || _ranges[i].Large) continue;
-            _zones.Add(colliders[i], _ranges[i]);
+            _zones.Add(_zoneList.Count, _ranges[i]);
             _zoneList.Add(colliders[i]);
             _zoneCells.Add(_ranges[i]);
         }
