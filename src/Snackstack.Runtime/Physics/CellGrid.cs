@@ -20,9 +20,10 @@ internal sealed class CellGrid
     /// <summary>Empties the grid, with buckets for about <paramref name="entries"/> cells' worth of entries.</summary>
     public void Clear(int entries)
     {
-        int buckets = 64;
+        // Only ever grown: a crowd that gathers and scatters would otherwise make a new table each time.
+        int buckets = _head.Length;
         while (buckets < entries * 2) buckets *= 2;
-        if (_head.Length < buckets || _head.Length > buckets * 4) _head = new int[buckets];
+        if (_head.Length < buckets) _head = new int[buckets];
         _mask = _head.Length - 1;
         Array.Fill(_head, -1);
         _count = 0;
