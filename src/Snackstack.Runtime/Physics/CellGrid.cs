@@ -17,7 +17,7 @@ internal sealed class CellGrid
 
     public int Count => _count;
 
-    /// <summary>Empties the grid, with buckets for about <paramref name="entries"/> cells' worth of entries.</summary>
+    /// <summary>Empties the grid, with room for <paramref name="entries"/> cells' worth of entries (the most that may be added).</summary>
     public void Clear(int entries)
     {
         // Only ever grown: a crowd that gathers and scatters would otherwise make a new table each time.
@@ -27,6 +27,18 @@ internal sealed class CellGrid
         _mask = _head.Length - 1;
         Array.Fill(_head, -1);
         _count = 0;
+        Reserve(entries);
+    }
+
+    /// <summary>Makes room for that many entries ahead of need, so that a grid that grows allocates once.</summary>
+    public void Reserve(int entries)
+    {
+        if (_next.Length >= entries) return;
+        int size = Math.Max(entries, _next.Length * 2);
+        Array.Resize(ref _item, size);
+        Array.Resize(ref _next, size);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _z, size);
     }
 
     public void Add(int item, in CellSpan cells)
@@ -34,14 +46,6 @@ internal sealed class CellGrid
         for (int x = cells.X0; x <= cells.X1; x++)
             for (int z = cells.Z0; z <= cells.Z1; z++)
             {
-                if (_count == _next.Length)
-                {
-                    int size = _count * 2;
-                    Array.Resize(ref _item, size);
-                    Array.Resize(ref _next, size);
-                    Array.Resize(ref _x, size);
-                    Array.Resize(ref _z, size);
-                }
                 ref int head = ref _head[Bucket(x, z)];
                 _item[_count] = item;
                 _x[_count] = x;
