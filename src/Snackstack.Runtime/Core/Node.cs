@@ -14,8 +14,13 @@ public sealed class Node
     private Node? _parent;
     private readonly List<Node> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _scaleRotation;
     private bool _worldStale = true;
+    private bool _worldRotationStale = true;
+    private bool _scaleRotationStale = true;
+    private bool _inverseStale = true;
     private int _version;
 
     internal Node(SceneObject owner) => Object = owner;
@@ -39,19 +44,19 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set { _localPosition = value; MarkStale(turned: false); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkStale(turned: true); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set { _localScale = value; MarkStale(turned: true); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, y).</summary>
@@ -67,8 +72,7 @@ public sealed class Node
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.WorldToLocal);
         }
     }
 
@@ -89,17 +93,31 @@ public sealed class Node
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
 
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorld"/>, kept until the node moves: characters are placed by world
+    /// position many times a step under parents that stand still.
+    /// </summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -165,14 +183,9 @@ public sealed class Node
             _localRotation = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
-            if (parent == null) _localPosition = worldPos;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-                _localPosition = Vector3.Transform(worldPos, inverse);
-            }
+            _localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
         }
-        MarkStale();
+        MarkStale(turned: true);
         Object.Engine.Lifecycle.HierarchyChanged(Object, wasShown);
     }
 
@@ -219,11 +232,18 @@ public sealed class Node
 
     internal void RemoveChildForDestroy(Node child) => _children.Remove(child);
 
-    // A stale node's descendants are all stale too (a node is refreshed only through its parent's fresh pose),
-    // so marking stops at a child already marked: a stack moved many times between two reads of its pose is
-    // walked once, not once per move. The version moves when the pose is next brought up to date.
-    private void MarkStale()
+    // A stale node's descendants are all stale too, turned included (a node is refreshed only through its
+    // parent's fresh pose), so marking stops at a child already marked: a stack moved many times between two
+    // reads of its pose is walked once, not once per move. The version moves when the pose is next brought up
+    // to date. A node that was only moved keeps its world rotation, and one whose own rotation and scale are
+    // unchanged keeps their product, so a character nudged many times a step is cheap to bring up to date.
+    private void MarkStale(bool turned)
     {
+        if (turned)
+        {
+            _worldRotationStale = true;
+            _scaleRotationStale = true;
+        }
         if (_worldStale) return;
         _worldStale = true;
         MarkChildrenStale();
@@ -234,6 +254,7 @@ public sealed class Node
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
+            c._worldRotationStale = true;
             if (c._worldStale) continue;
             c._worldStale = true;
             c.MarkChildrenStale();
@@ -244,7 +265,12 @@ public sealed class Node
     {
         if (!_worldStale) return;
         _version++;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_scaleRotationStale)
+        {
+            _scaleRotation = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+            _scaleRotationStale = false;
+        }
+        var local = _scaleRotation * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -253,9 +279,11 @@ public sealed class Node
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (_worldRotationStale) _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldStale = false;
+        _worldRotationStale = false;
+        _inverseStale = true;
     }
 }
 

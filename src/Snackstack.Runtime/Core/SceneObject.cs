@@ -8,6 +8,8 @@ public sealed class SceneObject
 {
     private static int s_nextId;
     internal readonly List<Component> _components = new();
+    /// <summary>Rigid bodies on this object that are live now (kept by <see cref="RigidBody"/>).</summary>
+    internal int LiveBodies;
     private bool _activeSelf = true;
 
     /// <summary>Creates an object at the root of the engine's current scene (or under <paramref name="parent"/>).</summary>

@@ -21,6 +21,7 @@ public sealed partial class NavSurface
     private int _heapCount;
     private int[] _open = []; // flood-fill stack
     private int[] _turns = [];
+    private int[] _runEnd = [];
 
     /// <summary>True when the point lies over a walkable cell (its height is not compared).</summary>
     public bool IsWalkable(Vector3 point)
@@ -265,19 +266,46 @@ public sealed partial class NavSurface
 
     /// <summary>
     /// Scans along a row or column from k; stops at the goal or where a wall beside the run ends (the cell
-    /// beside is free but the one behind it is not), since new ways open there. -1 at a dead end.
+    /// beside is free but the one behind it is not), since new ways open there. -1 at a dead end. Where a scan
+    /// stops but for the goal is known for every cell from the build, so only the goal is looked for here.
     /// </summary>
     private int JumpStraight(int k, int step)
     {
-        var walk = _walkable;
-        int side = step == 1 || step == -1 ? _width : 1;
-        while (true)
+        int n = _width * _height;
+        int stop = step == 1 ? _runEnd[k] : step == -1 ? _runEnd[n + k] : step > 0 ? _runEnd[2 * n + k] : _runEnd[3 * n + k];
+        bool goalOnRun = step == 1 || step == -1
+            ? (step > 0 ? _goal >= k && _goal <= stop : _goal <= k && _goal >= stop)
+            : _goalX == k % _width && (step > 0 ? _goal >= k && _goal <= stop : _goal <= k && _goal >= stop);
+        if (goalOnRun) return _goal; // a walkable cell, so never the wall a run ends at
+        return _walkable[stop] ? stop : -1;
+    }
+
+    /// <summary>
+    /// For every cell and each of the four straight ways, the first cell from it on (itself included) where a
+    /// straight scan stops whatever the goal: a wall, or a cell beside the end of a wall. Rows and columns end
+    /// in the grid's unwalkable ring, so every run stops inside them.
+    /// </summary>
+    private void PrepareRuns()
+    {
+        int w = _width, h = _height, n = w * h;
+        EnsureCapacity(ref _runEnd, 4 * n);
+        for (int j = 0; j < h; j++)
         {
-            if (!walk[k]) return -1;
-            if (k == _goal) return k;
-            if ((walk[k + side] && !walk[k + side - step]) || (walk[k - side] && !walk[k - side - step])) return k;
-            k += step;
+            int row = j * w;
+            for (int i = w - 1; i >= 0; i--) _runEnd[row + i] = i == w - 1 || Stops(row + i, 1, w) ? row + i : _runEnd[row + i + 1];
+            for (int i = 0; i < w; i++) _runEnd[n + row + i] = i == 0 || Stops(row + i, -1, w) ? row + i : _runEnd[n + row + i - 1];
         }
+        for (int i = 0; i < w; i++)
+        {
+            for (int j = h - 1; j >= 0; j--) _runEnd[2 * n + j * w + i] = j == h - 1 || Stops(j * w + i, w, 1) ? j * w + i : _runEnd[2 * n + (j + 1) * w + i];
+            for (int j = 0; j < h; j++) _runEnd[3 * n + j * w + i] = j == 0 || Stops(j * w + i, -w, 1) ? j * w + i : _runEnd[3 * n + (j - 1) * w + i];
+        }
+    }
+
+    private bool Stops(int k, int step, int side)
+    {
+        var walk = _walkable;
+        return !walk[k] || (walk[k + side] && !walk[k + side - step]) || (walk[k - side] && !walk[k - side - step]);
     }
 
     /// <summary>Scans diagonally from k; a cell is a jump point when a straight scan from it finds one.</summary>

@@ -118,6 +118,7 @@ public sealed partial class NavSurface : Component
         Erode(MathF.Max(AgentRadius, 0));
         foreach (var o in _obstacles) Carve(o, MathF.Max(AgentRadius, 0));
         LabelRegions();
+        PrepareRuns();
         PreparePathBuffers(n);
     }
 

@@ -9,30 +9,79 @@ namespace Snackstack.Runtime;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+    private WorldShape _shape;
+    private int _shapeVersion;
+    private bool _shapeDirty = true;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the volume in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The rigid body this collider moves with (on its own object or the nearest ancestor), as of the last physics step.</summary>
     public RigidBody? AttachedBody { get; internal set; }
+
+    /// <summary>Contacts this collider is in, so that switching off one that touches nothing need not look for any.</summary>
+    internal int ContactCount;
+
+    /// <summary>Counts the volume's changes; the grid cells it covers are kept for one count and cell size.</summary>
+    internal int ShapeStamp;
+    internal CellSpan Cells;
+    internal int CellsOfShape = -1;
+    internal float CellsAtSize;
 
     internal override void EngineGoLive() => Engine.Physics.Add(this);
 
     internal override void EngineGoDead() => Engine.Physics.Remove(this);
 
-    internal abstract WorldShape ComputeWorldShape();
+    /// <summary>
+    /// The volume in world space as it stands now. Most zones never move, so the shape is derived again only
+    /// when the node (or an ancestor) has moved since, or the volume's own size has changed.
+    /// </summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            int version = Node.Version;
+            if (_shapeDirty || version != _shapeVersion)
+            {
+                _shape = ComputeWorldShape();
+                _shapeVersion = version;
+                _shapeDirty = false;
+                ShapeStamp++;
+            }
+            return ref _shape;
+        }
+    }
+
+    /// <summary>The volume as <see cref="Shape"/> last found it (within a physics step, as it stands).</summary>
+    internal ref readonly WorldShape LastShape => ref _shape;
+
+    private protected void ShapeChanged() => _shapeDirty = true;
+
+    private protected abstract WorldShape ComputeWorldShape();
 
     /// <summary>World-space bounds of the volume as it stands now.</summary>
-    public Bounds WorldBounds => ComputeWorldShape().Bounds;
+    public Bounds WorldBounds => Shape.Bounds;
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turning and scaling with its node.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    internal override WorldShape ComputeWorldShape()
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
+
+    private protected override WorldShape ComputeWorldShape()
     {
         var m = Node.LocalToWorld;
         var scale = Node.LossyScale;
@@ -50,9 +99,15 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="Radius"/>, scaled by the largest axis of its node's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override WorldShape ComputeWorldShape()
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+
+    private protected override WorldShape ComputeWorldShape()
     {
         var s = Vector3.Abs(Node.LossyScale);
         float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
@@ -67,6 +122,12 @@ public sealed class RigidBody : Component
 {
     /// <summary>Kept for scene data; bodies here are always moved by setting their position, never by forces.</summary>
     public bool IsKinematic { get; set; } = true;
+
+    // Counted on the object so that the physics step finds a collider's body without reading every
+    // component of every ancestor.
+    internal override void EngineGoLive() => Object.LiveBodies++;
+
+    internal override void EngineGoDead() => Object.LiveBodies--;
 }
 
 internal enum ShapeKind : byte { Box, Sphere }

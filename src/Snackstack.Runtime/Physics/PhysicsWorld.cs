@@ -1,31 +1,42 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Snackstack.Runtime;
 
 /// <summary>
 /// Finds trigger contacts once per physics step. Colliders are binned into a spatial hash over the ground
-/// plane (x, z); each candidate pair with at least one trigger and at least one rigid body is tested exactly.
+/// plane (x, z); the search starts from the rigid bodies, and each pair they meet there with at least one
+/// trigger is tested exactly. A collider's world volume is kept until its node moves.
 /// A pair gets enter on its first step together, stay on later ones and leave on the first step apart —
 /// on both sides. Switching a collider off ends its contacts silently. Callbacks run after detection, in a
 /// fixed order, so a callback that moves or switches things off cannot disturb the search.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly Engine _engine;
     private readonly PhaseList<Collider> _colliders = new();
+    private readonly PhaseList<Collider> _boxes = new(); // the box colliders among them, for walls
     private readonly Dictionary<long, Contact> _contacts = new();
     private readonly List<long> _staleKeys = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<int> _large = new();
-    private WorldShape[] _shapes = new WorldShape[64];
+    private readonly List<int> _bodies = new();
     private CellSpan[] _ranges = new CellSpan[64];
-    private int[] _bucketHead = new int[64];
-    private int _bucketMask;
-    private int[] _entryCollider = new int[256];
-    private int[] _entryNext = new int[256];
-    private int[] _entryX = new int[256];
-    private int[] _entryZ = new int[256];
+    private bool[] _hasBody = new bool[64];
+    // Zones (colliders without a body) that stand where they stood keep their grid from step to step.
+    private readonly CellGrid _zones = new();
+    private readonly List<Collider> _zoneList = new();
+    private readonly List<CellSpan> _zoneCells = new();
+    private int[] _zoneIndex = new int[64]; // each zone's index in this step
+    private float _zoneCellSize = float.NaN;
+    private readonly CellGrid _bodyGrid = new();
+    // The pairs found in a step, chained by their first collider's index.
+    private int[] _pairHead = new int[64];
+    private int[] _pairOther = new int[64];
+    private uint[] _pairOrder = new uint[64];
+    private int[] _pairNext = new int[64];
+    private int _pairCount;
+    private int[] _group = new int[16];
+    private long _contactRemovals;
     private long _step;
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
@@ -36,16 +47,21 @@ public sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count;
     public int ContactCount => _contacts.Count;
 
-    internal void Add(Collider c) => _colliders.Add(c);
+    internal void Add(Collider c)
+    {
+        _colliders.Add(c);
+        if (c is BoxCollider) _boxes.Add(c);
+    }
 
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
-        if (_contacts.Count == 0) return;
+        if (c is BoxCollider) _boxes.Remove(c);
+        if (c.ContactCount == 0) return;
         _staleKeys.Clear();
         foreach (var (key, contact) in _contacts)
             if (contact.A == c || contact.B == c) _staleKeys.Add(key);
-        foreach (var key in _staleKeys) _contacts.Remove(key);
+        foreach (var key in _staleKeys) RemoveContact(key, _contacts[key]);
         _staleKeys.Clear();
     }
 
@@ -56,15 +72,15 @@ public sealed class PhysicsWorld
     /// </summary>
     public Vector3 PushOutOfSolids(Vector3 center, float radius, RigidBody? self = null)
     {
-        var colliders = _colliders.Snapshot();
+        var boxes = _boxes.Snapshot();
         for (int pass = 0; pass < 2; pass++)
         {
             bool moved = false;
-            foreach (var c in colliders)
+            foreach (var c in boxes)
             {
-                if (c.IsTrigger || !c.Live || c is not BoxCollider) continue;
+                if (c.IsTrigger || !c.Live) continue;
                 if (self != null && c.AttachedBody == self) continue; // the body's own boxes, as of the last step
-                var box = c.ComputeWorldShape();
+                ref readonly var box = ref c.Shape;
                 if (center.Y > box.Bounds.Max.Y || center.Y + 1 < box.Bounds.Min.Y) continue;
                 var d = center - box.Center;
                 float lx = Vector3.Dot(d, box.AxisX), lz = Vector3.Dot(d, box.AxisZ);
@@ -101,49 +117,60 @@ public sealed class PhysicsWorld
         _step++;
         var colliders = _colliders.Snapshot();
         int n = colliders.Length;
-        if (_shapes.Length < n)
+        if (_ranges.Length < n)
         {
-            _shapes = new WorldShape[Math.Max(n, _shapes.Length * 2)];
-            _ranges = new CellSpan[_shapes.Length];
+            int size = Math.Max(n, _ranges.Length * 2);
+            _ranges = new CellSpan[size];
+            _hasBody = new bool[size];
+            _pairHead = new int[size];
+            // Room for two pairs a collider, which even a shop full of staff pressed together does not fill.
+            Array.Resize(ref _pairOther, 2 * size);
+            Array.Resize(ref _pairOrder, 2 * size);
+            Array.Resize(ref _pairNext, 2 * size);
+            // Bodies are characters, smaller than a cell: four cells each at most.
+            _bodyGrid.Reserve(4 * size);
         }
         _events.Clear();
         _large.Clear();
+        _bodies.Clear();
         float inv = 1f / CellSize;
 
-        int entries = 0;
+        int bodyEntries = 0, zoneEntries = 0, zoneAt = 0;
+        bool zonesStand = _zoneCellSize == CellSize;
         for (int i = 0; i < n; i++)
         {
             // Found anew each step: bodies come and go and colliders get re-parented.
-            colliders[i].AttachedBody = FindBody(colliders[i]);
-            var shape = colliders[i].ComputeWorldShape();
-            _shapes[i] = shape;
-            if (!CellRange(shape.Bounds, inv, out _ranges[i])) _large.Add(i);
-            else entries += _ranges[i].Cells;
-        }
-        BinColliders(n, entries);
-
-        // Each pair is tested once, at the smaller index and in the first cell the two share, so the order of
-        // the contacts follows the colliders' order alone and no set of tested pairs is needed.
-        for (int i = 0; i < n; i++)
-        {
-            if (_ranges[i].Large)
+            var c = colliders[i];
+            c.AttachedBody = FindBody(c);
+            _hasBody[i] = c.AttachedBody != null;
+            _pairHead[i] = -1;
+            ref readonly var shape = ref c.Shape;
+            if (c.CellsOfShape != c.ShapeStamp || c.CellsAtSize != CellSize)
             {
-                for (int j = i + 1; j < n; j++) TestPair(colliders, i, j);
-                continue;
+                c.Cells = CellRange(shape.Bounds, inv);
+                c.CellsOfShape = c.ShapeStamp;
+                c.CellsAtSize = CellSize;
             }
-            var r = _ranges[i];
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                    for (int e = _bucketHead[Bucket(x, z)]; e >= 0; e = _entryNext[e])
-                    {
-                        int j = _entryCollider[e];
-                        if (j <= i || _entryX[e] != x || _entryZ[e] != z) continue;
-                        var other = _ranges[j];
-                        if (x == Math.Max(r.X0, other.X0) && z == Math.Max(r.Z0, other.Z0)) TestPair(colliders, i, j);
-                    }
-            foreach (int j in _large)
-                if (j > i) TestPair(colliders, i, j);
+            var cells = _ranges[i] = c.Cells;
+            if (cells.Large) _large.Add(i);
+            else if (_hasBody[i])
+            {
+                _bodies.Add(i);
+                bodyEntries += cells.Cells;
+            }
+            else
+            {
+                zonesStand &= zoneAt < _zoneList.Count && _zoneList[zoneAt] == c && _zoneCells[zoneAt] == cells;
+                if (zoneAt == _zoneIndex.Length) Array.Resize(ref _zoneIndex, zoneAt * 2);
+                _zoneIndex[zoneAt++] = i;
+                zoneEntries += cells.Cells;
+            }
         }
+        if (!zonesStand || zoneAt != _zoneList.Count) BinZones(colliders, zoneEntries);
+        _bodyGrid.Clear(bodyEntries);
+        foreach (int b in _bodies) _bodyGrid.Add(b, _ranges[b]);
+        FindPairs(colliders, n);
+        RecordPairs(colliders, n);
 
         _staleKeys.Clear();
         foreach (var (key, contact) in _contacts)
@@ -151,15 +178,17 @@ public sealed class PhysicsWorld
         foreach (var key in _staleKeys)
         {
             var contact = _contacts[key];
-            _contacts.Remove(key);
+            RemoveContact(key, contact);
             _events.Add(new ContactEvent(contact.A, contact.B, ContactKind.Leave));
         }
 
+        long removalsBefore = _contactRemovals;
         for (int i = 0; i < _events.Count; i++)
         {
             var ev = _events[i];
             // A callback earlier in this step may have switched one side off: its contacts ended silently.
-            if (ev.Kind != ContactKind.Leave && !(ev.A.Live && ev.B.Live && _contacts.ContainsKey(PairKey(ev.A, ev.B)))) continue;
+            // Only switching a collider off removes contacts, so while none was the contact is still there.
+            if (ev.Kind != ContactKind.Leave && !(ev.A.Live && ev.B.Live && (_contactRemovals == removalsBefore || _contacts.ContainsKey(PairKey(ev.A, ev.B))))) continue;
             if (ev.Kind == ContactKind.Leave && !(ev.A.Live && ev.B.Live)) continue;
             Dispatch(ev.A, ev.B, ev.Kind);
             Dispatch(ev.B, ev.A, ev.Kind);
@@ -167,65 +196,19 @@ public sealed class PhysicsWorld
         _events.Clear();
     }
 
-    /// <summary>
-    /// Puts every binned collider into each cell it covers: a table of chains over the cells, hashed into
-    /// buckets that are cleared, not rebuilt, each step. A bucket may hold more than one cell; an entry knows
-    /// its own.
-    /// </summary>
-    private void BinColliders(int n, int entries)
+    private void RemoveContact(long key, in Contact contact)
     {
-        if (_entryCollider.Length < entries)
-        {
-            int size = Math.Max(entries, _entryCollider.Length * 2);
-            _entryCollider = new int[size];
-            _entryNext = new int[size];
-            _entryX = new int[size];
-            _entryZ = new int[size];
-        }
-        int buckets = 64;
-        while (buckets < entries * 2) buckets *= 2;
-        if (_bucketHead.Length != buckets && (_bucketHead.Length < buckets || _bucketHead.Length > buckets * 4)) _bucketHead = new int[buckets];
-        _bucketMask = _bucketHead.Length - 1;
-        Array.Fill(_bucketHead, -1);
-        int at = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var r = _ranges[i];
-            if (r.Large) continue;
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                {
-                    ref int head = ref _bucketHead[Bucket(x, z)];
-                    _entryCollider[at] = i;
-                    _entryX[at] = x;
-                    _entryZ[at] = z;
-                    _entryNext[at] = head;
-                    head = at++;
-                }
-        }
-    }
-
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _bucketMask;
-
-    /// <summary>Tests one unordered pair (<paramref name="i"/> before <paramref name="j"/>).</summary>
-    private void TestPair(ReadOnlySpan<Collider> colliders, int i, int j)
-    {
-        var a = colliders[i];
-        var b = colliders[j];
-        if (!Qualifies(a, b)) return;
-        long key = PairKey(a, b);
-        if (!Overlap.Test(_shapes[i], _shapes[j])) return;
-        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool known);
-        contact.A = a;
-        contact.B = b;
-        contact.Step = _step;
-        _events.Add(new ContactEvent(a, b, known ? ContactKind.Stay : ContactKind.Enter));
+        _contacts.Remove(key);
+        contact.A.ContactCount--;
+        contact.B.ContactCount--;
+        _contactRemovals++;
     }
 
     private static RigidBody? FindBody(Collider c)
     {
         for (var n = c.Node; n != null; n = n.Parent)
         {
+            if (n.Object.LiveBodies == 0) continue;
             var comps = n.Object._components;
             for (int k = 0; k < comps.Count; k++)
                 if (comps[k] is RigidBody { Live: true } body) return body;
@@ -269,22 +252,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The cells a volume covers; false for one so large that binning it would cost more than testing it against all.</summary>
-    private static bool CellRange(in Bounds b, float inv, out CellSpan span)
+    /// <summary>The cells a volume covers, and whether they are so many that binning it would cost more than testing it against all.</summary>
+    private static CellSpan CellRange(in Bounds b, float inv)
     {
         int x0 = (int)MathF.Floor(b.Min.X * inv), x1 = (int)MathF.Floor(b.Max.X * inv);
         int z0 = (int)MathF.Floor(b.Min.Z * inv), z1 = (int)MathF.Floor(b.Max.Z * inv);
         bool large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellSpan;
-        span = new CellSpan(x0, x1, z0, z1, large);
-        return !large;
+        return new CellSpan(x0, x1, z0, z1, large);
     }
 
     private const int LargeCellSpan = 64;
-
-    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, bool Large)
-    {
-        public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
-    }
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -302,4 +279,10 @@ public sealed class PhysicsWorld
     private enum ContactKind : byte { Enter, Stay, Leave }
 
     private readonly record struct ContactEvent(Collider A, Collider B, ContactKind Kind);
+}
+
+/// <summary>The cells of the contact search's grid that a volume covers.</summary>
+internal readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, bool Large)
+{
+    public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
 }

@@ -180,4 +180,113 @@ public class NavSurfaceTests
         right.Object.SetActive(false);
         Assert.Null(engine.Navigation.SurfaceAt(new Vector3(10, 0, 0)));
     }
+
+    /// <summary>
+    /// Rooms strewn with blocks and long walls (lanes, dead ends, gaps a cell wide): each path is found exactly
+    /// when a plain search over the area's cells joins its ends, and it is about as short as that search's
+    /// shortest (eight ways, never cutting a blocked corner).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Paths_are_found_whenever_the_area_joins_their_ends_and_are_as_short_as_its_shortest(int seed)
+    {
+        using var engine = Strict.NewEngine();
+        var random = new Random(seed);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Floor(engine, 0, 0, 16, 12);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = R(0, 15), z = R(0, 11);
+            if (i % 3 == 0) Wall(engine, x, z, x + R(4, 10), z + 0.3f);
+            else if (i % 3 == 1) Wall(engine, x, z, x + 0.3f, z + R(3, 8));
+            else Wall(engine, x, z, x + R(0.3f, 2), z + R(0.3f, 2));
+        }
+        var surface = Surface(engine);
+        var grid = new CellGrid(surface);
+        var path = new List<Vector3>();
+
+        int found = 0;
+        for (int trip = 0; trip < 100; trip++)
+        {
+            var from = new Vector3(R(0.5f, 15.5f), 0, R(0.5f, 11.5f));
+            var to = new Vector3(R(0.5f, 15.5f), 0, R(0.5f, 11.5f));
+            if (!surface.IsWalkable(from) || !surface.IsWalkable(to)) continue;
+            float shortest = grid.Shortest(from, to);
+            bool ok = surface.TryFindPath(from, to, path);
+            if (float.IsPositiveInfinity(shortest))
+            {
+                // Only an end moved onto the start's part of the area (it lay just beyond a wall) can be reached.
+                if (ok) Assert.NotEqual(to, path[^1]);
+                continue;
+            }
+            Assert.True(ok, $"no path from {from} to {to}, which are joined");
+            Assert.Equal(to, path[^1]);
+            found++;
+            float length = 0;
+            for (int i = 1; i < path.Count; i++) length += Flat(path[i - 1], path[i]);
+            Assert.True(length >= Flat(from, to) - 1e-3f && length <= shortest * 1.001f + 2 * surface.CellSize,
+                $"from {from} to {to}: {length} long, the cells' shortest {shortest}");
+        }
+        Assert.True(found >= 20, $"only {found} trips had both ends on the area and a way between them");
+    }
+
+    /// <summary>The area's cells read through its public face, and a plain Dijkstra search over them.</summary>
+    private sealed class CellGrid
+    {
+        private readonly NavSurface _surface;
+        private readonly int _width, _height;
+        private readonly bool[] _free;
+
+        public CellGrid(NavSurface surface)
+        {
+            _surface = surface;
+            float cell = surface.CellSize;
+            _width = (int)MathF.Round(surface.Area.Size.X / cell);
+            _height = (int)MathF.Round(surface.Area.Size.Z / cell);
+            _free = new bool[_width * _height];
+            for (int j = 0; j < _height; j++)
+                for (int i = 0; i < _width; i++)
+                    _free[j * _width + i] = surface.IsWalkable(Centre(i, j));
+        }
+
+        private Vector3 Centre(int i, int j) =>
+            new(_surface.Area.Min.X + (i + 0.5f) * _surface.CellSize, 0, _surface.Area.Min.Z + (j + 0.5f) * _surface.CellSize);
+
+        private int CellOf(Vector3 p) =>
+            (int)MathF.Floor((p.Z - _surface.Area.Min.Z) / _surface.CellSize) * _width + (int)MathF.Floor((p.X - _surface.Area.Min.X) / _surface.CellSize);
+
+        private bool Free(int i, int j) => i >= 0 && j >= 0 && i < _width && j < _height && _free[j * _width + i];
+
+        /// <summary>World length of the shortest way between the two points' cells, or infinity.</summary>
+        public float Shortest(Vector3 from, Vector3 to)
+        {
+            var distance = new float[_free.Length];
+            Array.Fill(distance, float.PositiveInfinity);
+            var queue = new PriorityQueue<int, float>();
+            int start = CellOf(from), goal = CellOf(to);
+            distance[start] = 0;
+            queue.Enqueue(start, 0);
+            while (queue.TryDequeue(out int c, out float d))
+            {
+                if (d > distance[c]) continue;
+                if (c == goal) return d * _surface.CellSize;
+                int ci = c % _width, cj = c / _width;
+                for (int di = -1; di <= 1; di++)
+                    for (int dj = -1; dj <= 1; dj++)
+                    {
+                        if ((di == 0 && dj == 0) || !Free(ci + di, cj + dj)) continue;
+                        if (di != 0 && dj != 0 && !(Free(ci + di, cj) && Free(ci, cj + dj))) continue;
+                        float next = d + (di != 0 && dj != 0 ? MathF.Sqrt(2) : 1);
+                        int k = (cj + dj) * _width + ci + di;
+                        if (next >= distance[k]) continue;
+                        distance[k] = next;
+                        queue.Enqueue(k, next);
+                    }
+            }
+            return float.PositiveInfinity;
+        }
+    }
 }
