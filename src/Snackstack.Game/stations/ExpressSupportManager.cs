@@ -148,6 +148,7 @@ public sealed class ExpressSupportManager : Component, IStation
         protected override void Place(StackObject item)
         {
             if (item.Object.CompareTag("MainStack")) bike.ObjectStacker(item);
+            else LetGo(item);
         }
 
         protected override void AfterPass() { }

@@ -170,10 +170,11 @@ public sealed class PackingStackCreator : Component, IStation
     {
         protected override Component Station => machine;
 
-        // A side item is taken off the column but not placed: it stays where it was.
+        // A side item is taken off the column but not placed: it goes back to the pool.
         protected override void Place(StackObject item)
         {
             if (item.Object.CompareTag("MainStack")) machine.ObjectStacker(item);
+            else LetGo(item);
         }
 
         protected override void AfterPass() => machine.StartPackingIfIdle();

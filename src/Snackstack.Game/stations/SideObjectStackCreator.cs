@@ -71,7 +71,7 @@ public sealed class SideObjectStackCreator : Component, IStation
         if (other.Object.GetComponent<SupportCharacterController>() is not { } staff) return;
         enableCheck = true;
         npc = staff;
-        if (!_onPopStack) StartRoutine(ReturnMoneyStackObject_ForNPC());
+        if (!_onPopStack) Engine.Routines.Start(this, (RoutineBody)ReturnMoneyStackObject_ForNPC());
         staff.SearchMachine(1); // asked, as the staff member does at every machine; the answer is not used here
     }
 
@@ -83,40 +83,71 @@ public sealed class SideObjectStackCreator : Component, IStation
     }
 
     /// <summary>At most two items a visit: carried away, or sold here for a coin each.</summary>
-    public IEnumerator ReturnMoneyStackObject_ForNPC()
+    public IEnumerator ReturnMoneyStackObject_ForNPC() => _visit ??= new StaffVisit(this);
+
+    // One visit at a time (_onPopStack), so one body serves every visit: a staff member stopping by several
+    // times a second must not make a routine each time.
+    private StaffVisit? _visit;
+
+    private sealed class StaffVisit(SideObjectStackCreator machine) : RoutineBody
     {
-        var delays = DelayManager.inst;
-        var hub = MainSystem.inst;
-        _onPopStack = true;
-        var staff = npc;
-        // Side items to carry never go onto a column of boxes (those are for a bike only).
-        for (int k = 0; staff != null && stackObjects.Count > 0 && enableCheck && hub.SupportStackChecer(staff) && k < 2
-            && (!SideMenuType || staff.TakesKind(PoolKeys.Side)); k++)
+        private SupportCharacterController? _staff;
+        private int _k;
+        private int _worth;
+
+        public override bool MoveNext()
         {
-            var item = stackObjects.Pop();
-            if (SideMenuType)
+            var delays = DelayManager.inst;
+            switch (Step)
             {
-                staff.ObjectStacker(item);
-                yield return delays._dotOne;
-                continue;
+                case 0:
+                    machine._onPopStack = true;
+                    _staff = machine.npc;
+                    _k = 0;
+                    return Next();
+                case 1: // after a carried item, or after a sold item's coin
+                    _k++;
+                    return Next();
+                case 2: // the sold item has gone into the staff member: a coin of its worth lands on the pile
+                    var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()
+                        ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
+                    coin.price = _worth;
+                    coin.Node.Position = _staff!.Node.Position;
+                    coin.Node.LocalScale = Vector3.One;
+                    coin.Object.SetActive(true);
+                    machine.MoneyStacker(coin);
+                    return Yield(delays._dotOne, 1);
             }
-            // Sold on the spot: the item goes into the staff member and a coin of its worth lands on the pile.
-            int worth = item.price;
-            item.Node.KillTweens();
-            item.Node.MoveTo(staff.Node.Position, 0.1f).OnComplete(ItemSold, item);
-            yield return delays._dotTwo;
-            var coin = PoolManager.GetPoolItem(PoolKeys.Money).GetComponent<StackObject>()
-                ?? throw new InvalidOperationException("Pool template \"Money\" has no StackObject.");
-            coin.price = worth;
-            coin.Node.Position = staff.Node.Position;
-            coin.Node.LocalScale = Vector3.One;
-            coin.Object.SetActive(true);
-            MoneyStacker(coin);
-            yield return delays._dotOne;
+            return End();
         }
-        enableCheck = false;
-        eattingCheck = false;
-        _onPopStack = false;
-        if (staff != null) staff._onNow = false;
+
+        private bool Next()
+        {
+            var delays = DelayManager.inst;
+            var hub = MainSystem.inst;
+            var staff = _staff;
+            // Side items to carry never go onto a column of boxes (those are for a bike only).
+            if (staff != null && machine.stackObjects.Count > 0 && machine.enableCheck && hub.SupportStackChecer(staff) && _k < 2
+                && (!machine.SideMenuType || staff.TakesKind(PoolKeys.Side)))
+            {
+                var item = machine.stackObjects.Pop();
+                if (machine.SideMenuType)
+                {
+                    staff.ObjectStacker(item);
+                    return Yield(delays._dotOne, 1);
+                }
+                // Sold on the spot: the item goes into the staff member and a coin of its worth lands on the pile.
+                _worth = item.price;
+                item.Node.KillTweens();
+                item.Node.MoveTo(staff.Node.Position, 0.1f).OnComplete(ItemSold, item);
+                return Yield(delays._dotTwo, 2);
+            }
+            machine.enableCheck = false;
+            machine.eattingCheck = false;
+            machine._onPopStack = false;
+            if (staff != null) staff._onNow = false;
+            _staff = null;
+            return End();
+        }
     }
 }

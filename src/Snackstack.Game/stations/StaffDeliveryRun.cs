@@ -35,8 +35,15 @@ internal abstract class StaffDeliveryRun : RoutineBody
         return true;
     }
 
-    /// <summary>Places an item taken off the staff member's column (or leaves it where it is).</summary>
+    /// <summary>Places an item taken off the staff member's column, or lets it go (<see cref="LetGo"/>).</summary>
     protected abstract void Place(StackObject item);
+
+    /// <summary>
+    /// An item the station has no place for (a side item at a packer or a bike) goes back to the pool. Left where
+    /// it was, it stayed a child of the staff member's stack, riding along beside the column for good, and
+    /// the side machine's pool made a new item for each one lost (hundreds an hour in a busy pie shop).
+    /// </summary>
+    protected static void LetGo(StackObject item) => PoolManager.ReturnPoolObject(item.stackObjectKey, item.Object);
 
     protected abstract void AfterPass();
 

@@ -151,7 +151,7 @@ public class PackingTests
     }
 
     [Fact]
-    public void A_staff_delivery_takes_every_item_places_products_only_and_sends_the_staff_member_off()
+    public void A_staff_delivery_takes_every_item_places_products_only_returns_side_items_and_sends_the_staff_member_off()
     {
         using var f = PackingFixture.Boot();
         var staff = StaffFor(f);
@@ -169,7 +169,11 @@ public class PackingTests
         Assert.Empty(staff.stackObjects);
         Assert.Equal(2, f.Packer.stackObjects.Count);
         Assert.DoesNotContain(side, f.Packer.stackObjects);
-        Assert.Same(staff.stackPlace, side.Node.Parent); // taken off the column, left where it was
+        // Taken off the column and back in the pool: left on the staff member it rode along for good, and
+        // the pool made a new one for every side item lost so.
+        Assert.False(side.Object.ActiveSelf);
+        Assert.NotSame(staff.stackPlace, side.Node.Parent);
+        Assert.Contains(side.Object, PoolManager.inst.items[PoolKeys.Side]);
         Assert.Null(staff.target); // sent to a machine, then cleared
         Assert.False(staff._onMove);
         Assert.False(f.Packer.support_EnableCheck);
