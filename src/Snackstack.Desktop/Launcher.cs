@@ -355,6 +355,7 @@ public static partial class Launcher
         window.DrawLoading();
         using var ui = new Interface.UiRenderer(host.Engine, text, sprites);
         using var scene = new Rendering.SceneRenderer(host.Engine);
+        report.AddFigures(() => [new("cellReshades", scene.CellReshades)]);
         scene.WorldCanvases.DrawCanvas = ui.DrawWorldCanvas;
         scene.WorldCanvases.PlayView = viewport => Ads.AdSurfaceOverlay.PlayView(sdk.Surfaces, viewport);
         host.LoadScene(FirstScene(options));

@@ -148,6 +148,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
     }
 
+    /// <summary>How many times a settled square was shaded again since the renderer started (the report's `cellReshades`).</summary>
+    public int CellReshades => _prep.Static.Rebuilds;
+
     /// <summary>Sends the settled squares that changed since their last upload, and forgets emptied ones.</summary>
     private void UploadSettled()
     {

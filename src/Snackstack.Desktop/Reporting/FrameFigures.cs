@@ -4,17 +4,24 @@ using System.Text.Json.Nodes;
 namespace Snackstack.Desktop.Reporting;
 
 /// <summary>
-/// The report's figures of how the program ran rather than how the game went: `p99FrameMs` (the frame time
-/// that 99 % of frames beat), `firstFrameSeconds` (process start to the first frame on screen, null
-/// headless) and `rssMegabytes` (resident memory when the report is written). Frame times go into a
-/// fixed histogram, so an hour of frames costs no more memory than a second.
+/// The report's figures of how the program ran rather than how the game went: `p50FrameMs` and `p99FrameMs`
+/// (the frame times that half and 99 % of frames beat, as FrameReplay prints them), `firstFrameSeconds`
+/// (process start to the first frame on screen, null headless) and `rssMegabytes` (resident memory when the
+/// report is written). Frame times go into a fixed histogram, so an hour of frames costs no more memory than a
+/// second. The percentiles leave out the
+/// frames of the run's first <see cref="WarmUpMs"/>: the loading screen, the first shop's build and the
+/// first use of every code path (compiled as it is met) are not the frames a player plays in, and at 40 s
+/// of measuring they were a third of the slowest 1 %.
 /// </summary>
 public sealed class FrameFigures
 {
     /// <summary>Bucket width in milliseconds; frames past the last bucket count in it.</summary>
     public const double BucketMs = 0.01;
+    /// <summary>Frame time, from the first frame, that the percentile leaves out.</summary>
+    public const double WarmUpMs = 5000;
     private readonly long[] _buckets = new long[10_000];
     private long _frames;
+    private double _warmUpLeft = WarmUpMs;
 
     /// <summary>Adds a frame, then the figures, to the report (the one line the launcher needs).</summary>
     public static FrameFigures Attach(RunReport report)
@@ -27,6 +34,11 @@ public sealed class FrameFigures
 
     public void Add(double milliseconds)
     {
+        if (_warmUpLeft > 0)
+        {
+            _warmUpLeft -= milliseconds;
+            return;
+        }
         int i = (int)Math.Clamp(milliseconds / BucketMs, 0, _buckets.Length - 1);
         _buckets[i]++;
         _frames++;
@@ -48,6 +60,7 @@ public sealed class FrameFigures
 
     private IEnumerable<KeyValuePair<string, JsonNode?>> Collect()
     {
+        yield return new("p50FrameMs", Math.Round(Percentile(0.5), 2));
         yield return new("p99FrameMs", Math.Round(Percentile(0.99), 2));
         yield return new("firstFrameSeconds", Startup.FirstFrameSeconds is { } s ? Math.Round(s, 3) : null);
         using var self = Process.GetCurrentProcess();
