@@ -3,28 +3,50 @@ using System.Text;
 namespace Snackstack.Desktop.Replay;
 
 /// <summary>
-/// The bytes of a recording as it grows: kept in fixed blocks, so appending a frame never copies what is
-/// there and allocates only when a block fills (every 64 KB, minutes of play). Numbers are written as
+/// The bytes of a recording as it grows: written into one open block, which is compressed and kept once it
+/// fills (every 64 KB, minutes of play), so appending a frame never copies what is there, allocates only when a
+/// block is sealed, and an hour in the window keeps about a third of what it wrote. Numbers are written as
 /// varints (seven bits a byte), signed ones zigzagged, floats as their bits, so the same values are the same
 /// bytes on any machine.
 /// </summary>
 public sealed class TapeWriter
 {
-    private const int BlockSize = 64 * 1024;
-    private readonly List<byte[]> _blocks = new() { new byte[BlockSize] };
+    /// <summary>Bytes of a block; a sealed one is kept compressed.</summary>
+    public const int BlockSize = 64 * 1024;
+    // Fast Brotli: a block is sealed inside a frame, and the file is compressed again when written anyway.
+    private const int SealQuality = 3, SealWindow = 22;
+    private readonly List<byte[]> _sealed = new();
+    private readonly byte[] _open = new byte[BlockSize];
+    private byte[]? _scratch;
     private int _used;
 
     /// <summary>Bytes written so far.</summary>
-    public long Length => (long)(_blocks.Count - 1) * BlockSize + _used;
+    public long Length => (long)_sealed.Count * BlockSize + _used;
+
+    /// <summary>Bytes kept for what was written (the sealed blocks compressed, the open one whole).</summary>
+    public long KeptBytes
+    {
+        get
+        {
+            long kept = BlockSize;
+            foreach (var block in _sealed) kept += block.Length;
+            return kept;
+        }
+    }
 
     public void Byte(byte value)
     {
-        if (_used == BlockSize)
-        {
-            _blocks.Add(new byte[BlockSize]);
-            _used = 0;
-        }
-        _blocks[^1][_used++] = value;
+        if (_used == BlockSize) Seal();
+        _open[_used++] = value;
+    }
+
+    private void Seal()
+    {
+        _scratch ??= new byte[System.IO.Compression.BrotliEncoder.GetMaxCompressedLength(BlockSize)];
+        if (!System.IO.Compression.BrotliEncoder.TryCompress(_open, _scratch, out int n, SealQuality, SealWindow))
+            throw new InvalidOperationException("A replay block did not compress into its bound.");
+        _sealed.Add(_scratch.AsSpan(0, n).ToArray());
+        _used = 0;
     }
 
     public void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
@@ -71,8 +93,17 @@ public sealed class TapeWriter
     /// <summary>Everything written so far, in order.</summary>
     public void CopyTo(Stream stream)
     {
-        for (int i = 0; i < _blocks.Count; i++)
-            stream.Write(_blocks[i], 0, i == _blocks.Count - 1 ? _used : BlockSize);
+        if (_sealed.Count > 0)
+        {
+            var block = new byte[BlockSize];
+            foreach (var packed in _sealed)
+            {
+                if (!System.IO.Compression.BrotliDecoder.TryDecompress(packed, block, out int n) || n != BlockSize)
+                    throw new InvalidOperationException("A sealed replay block did not unpack whole.");
+                stream.Write(block, 0, BlockSize);
+            }
+        }
+        stream.Write(_open, 0, _used);
     }
 
     public byte[] ToArray()

@@ -27,6 +27,25 @@ public sealed class ReplayFileTests
     };
 
     [Fact]
+    public void A_tape_longer_than_a_block_keeps_its_sealed_blocks_compressed_and_gives_every_byte_back()
+    {
+        var tape = new TapeWriter();
+        var rng = new System.Random(5);
+        var written = new List<byte>();
+        // A frame-like pattern: mostly small, repeating values, as frame lengths and steering are.
+        for (int i = 0; i < TapeWriter.BlockSize * 3 + 1234; i++)
+        {
+            byte b = (byte)(i % 7 == 0 ? rng.Next(256) : i % 5);
+            tape.Byte(b);
+            written.Add(b);
+        }
+        Assert.Equal(written.Count, tape.Length);
+        long sealedKept = tape.KeptBytes - TapeWriter.BlockSize; // the open block is kept whole
+        Assert.True(sealedKept < 3L * TapeWriter.BlockSize / 2, $"three sealed blocks kept in {sealedKept} bytes");
+        Assert.Equal(written.ToArray(), tape.ToArray());
+    }
+
+    [Fact]
     public void The_header_and_the_frames_come_back_as_written()
     {
         var frames = new TapeWriter();
