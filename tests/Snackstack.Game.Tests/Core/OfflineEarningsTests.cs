@@ -19,10 +19,7 @@ public class OfflineEarningsTests
         {
             for (int i = 0; i < tables; i++)
                 Game.Stations.Table(e, hub.body_Table, new TableEntry { id = "t" + i, position = new Vector3(-9 + 6 * i, 0, 4) });
-            var ui = new SceneObject(e, "BonusUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            bonus = BonusMoneyBuilder.Build(ui.Node);
+            bonus = BonusMoneyBuilder.Build(MiniShop.PanelCanvas(e));
             hub.bonusManager = bonus;
             hub.ui_BonusMoney = bonus.Object;
             AdLayer.Build(e);

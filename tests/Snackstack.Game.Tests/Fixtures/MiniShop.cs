@@ -30,6 +30,15 @@ public sealed class MiniShop : IDisposable
         Sdk = sdk;
     }
 
+    /// <summary>A screen-space canvas of its own, over the shop's, for a panel a test builds.</summary>
+    public static Node PanelCanvas(Engine e)
+    {
+        var ui = new SceneObject(e, "PanelUI");
+        ui.AddComponent(new Canvas { SortingOrder = 10 });
+        ui.AddComponent<RectLayout>().Stretch();
+        return ui.Node;
+    }
+
     /// <summary>
     /// Boots the shop; <paramref name="extra"/> adds stations while the scene is built (the hub is there).
     /// <paramref name="layout"/> stands in for <see cref="FloorPlan"/> (a plan of stage-file entries to build).

@@ -39,10 +39,7 @@ public class ShopNameTests : IDisposable
         using var shop = MiniShop.Boot((e, hub) =>
         {
             hub.stage = 3;
-            var ui = new SceneObject(e, "NameUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            manager = ShopNameBuilder.Build(ui.Node);
+            manager = ShopNameBuilder.Build(MiniShop.PanelCanvas(e));
         });
         var store = shop.Engine.Settings;
         Assert.Equal("披萨3号店", manager!.nameLabel!.Text);
@@ -86,10 +83,7 @@ public class ShopDefaultNameTests
         using var shop = MiniShop.Boot((e, hub) =>
         {
             hub.stage = stage;
-            var ui = new SceneObject(e, "NameUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            manager = ShopNameBuilder.Build(ui.Node);
+            manager = ShopNameBuilder.Build(MiniShop.PanelCanvas(e));
         }, settings);
         Assert.Equal(shown, manager!.nameLabel!.Text);
         Assert.Equal(stored == null ? "" : shown, shop.Engine.Settings.GetString(StoreKeys.StageName(stage)));

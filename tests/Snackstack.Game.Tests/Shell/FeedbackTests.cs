@@ -10,16 +10,7 @@ public class FeedbackTests
     [Fact]
     public void Each_switch_shows_its_off_face_exactly_while_it_is_off()
     {
-        UIControllManager? options = null;
-        using var shop = MiniShop.Boot((e, hub) =>
-        {
-            var ui = new SceneObject(e, "OptionsUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            options = OptionsBuilder.Build(ui.Node);
-            AdLayer.Build(e);
-        }, new Dictionary<string, object> { [StoreKeys.Sound] = 1, [StoreKeys.Music] = 0, [StoreKeys.Vibe] = 1 });
-        var o = options!;
+        using var shop = BootPanel(OptionsBuilder.Build, out var o, settings: new Dictionary<string, object> { [StoreKeys.Sound] = 1, [StoreKeys.Music] = 0, [StoreKeys.Vibe] = 1 });
         var rows = new (SceneObject? Off, SceneObject? On, Action Toggle)[]
         {
             (o.soundsOff, o.sounds, o.SoundsSet), (o.musicOff, o.music, o.MusicSet), (o.vibelateOff, o.vibelate, o.VibelateSet),
@@ -43,15 +34,8 @@ public class FeedbackTests
     [InlineData("一二三四五六七八九十多", true)] // cut to ten
     public void The_name_field_says_when_it_is_full(string typed, bool full)
     {
-        PizzaShopNameManager? manager = null;
-        using var shop = MiniShop.Boot((e, hub) =>
-        {
-            var ui = new SceneObject(e, "NameUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            manager = ShopNameBuilder.Build(ui.Node);
-        });
-        manager!.OpenOption();
+        using var shop = BootPanel(ShopNameBuilder.Build, out var manager, ads: false);
+        manager.OpenOption();
         Assert.False(manager.limitNote!.ActiveSelf); // the default name is short
         manager.inputText!.Text = typed;
         Assert.Equal(full, manager.limitNote.ActiveSelf);
@@ -66,17 +50,9 @@ public class FeedbackTests
     [InlineData(720, 1280)]
     public void The_push_item_beside_the_offline_earnings_covers_none_of_its_buttons(int width, int height)
     {
-        BonusMoneyManager? bonus = null;
-        using var shop = MiniShop.Boot((e, hub) =>
-        {
-            var ui = new SceneObject(e, "BonusUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            bonus = BonusMoneyBuilder.Build(ui.Node);
-            AdLayer.Build(e);
-        });
+        using var shop = BootPanel(BonusMoneyBuilder.Build, out var bonus);
         shop.Engine.Input.ScreenSize = new Vector2(width, height);
-        bonus!.Object.SetActive(true);
+        bonus.Object.SetActive(true);
         shop.Host.Step();
         var push = OriginAdsRect.Instance!.pushItem!.ScreenRect;
         Assert.True(push.Width > 0);
@@ -93,17 +69,9 @@ public class FeedbackTests
     [InlineData(false)]
     public void The_take_button_stands_centred_when_the_doubling_video_is_not_ready(bool ready)
     {
-        BonusMoneyManager? bonus = null;
-        using var shop = MiniShop.Boot((e, hub) =>
-        {
-            var ui = new SceneObject(e, "BonusUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            bonus = BonusMoneyBuilder.Build(ui.Node);
-            AdLayer.Build(e);
-        });
+        using var shop = BootPanel(BonusMoneyBuilder.Build, out var bonus);
         shop.Sdk.SetReady(BonusMoneyManager.DoubleVideo, ready);
-        bonus!.Object.SetActive(true);
+        bonus.Object.SetActive(true);
         shop.Host.Step();
         var take = bonus.Object.Node.FindDeep("takeBtn")!.Object.GetComponent<Button>()!.ScreenRect;
         var panel = bonus.Object.Node.FindDeep("Amount")!.Object.GetComponent<RectLayout>()!.ScreenRect;
@@ -111,5 +79,19 @@ public class FeedbackTests
         Assert.Equal(ready, bonus.doubelBtn!.Object.ActiveSelf);
         if (ready) Assert.True(offCentre < -10, $"beside the double button the take button stands left, not {offCentre}");
         else Assert.InRange(offCentre, -1f, 1f);
+    }
+
+    /// <summary>A mini shop with one panel built on a canvas of its own, and the ad layer for panels that show ads.</summary>
+    private static MiniShop BootPanel<T>(Func<Node, T> build, out T panel, bool ads = true, IReadOnlyDictionary<string, object>? settings = null)
+        where T : class
+    {
+        T? built = null;
+        var shop = MiniShop.Boot((e, hub) =>
+        {
+            built = build(MiniShop.PanelCanvas(e));
+            if (ads) AdLayer.Build(e);
+        }, settings);
+        panel = built!;
+        return shop;
     }
 }

@@ -11,10 +11,7 @@ public class OptionsTests
         var shop = MiniShop.Boot((e, hub) =>
         {
             script?.Invoke((ScriptedPublisherSdk)e.Publisher);
-            var ui = new SceneObject(e, "OptionsUI");
-            ui.AddComponent(new Canvas { SortingOrder = 10 });
-            ui.AddComponent<RectLayout>().Stretch();
-            options = OptionsBuilder.Build(ui.Node);
+            options = OptionsBuilder.Build(MiniShop.PanelCanvas(e));
             AdLayer.Build(e);
         }, settings);
         return (shop, options!);
