@@ -41,17 +41,7 @@ public class RecordingBench
             ContentHash = 0, ContentFiles = new Dictionary<string, string>(), Store = [], StoreProblem = null,
         }, DateTime.Now);
         _host.LoadScene(StageBuilder.SceneName(1));
-        var hub = MainSystem.inst;
-        foreach (var point in _host.All<UnlockManager>(includeInactive: true))
-        {
-            if (point.mode_PlaceUnlock) point.UnlockStage();
-            else point.UnlockObject();
-        }
-        foreach (var t in hub.tables) t.Object.SetActive(true);
-        foreach (var m in hub.machines) m.Object.SetActive(true);
-        hub.OnBake();
-        hub.support_Count = 10;
-        hub.SetSupporters();
+        var hub = BenchShop.OpenEverything(_host, 10);
         var autopilot = new SceneObject(_host.Engine, "Autopilot").AddComponent<Autopilot>();
         autopilot.useUpgrades = false; // it would buy staff
         autopilot.useFranchise = false; // it would move to the next shop once this one is done

@@ -33,17 +33,7 @@ public class StageFrameBench
             Setup = BootScene.RegisterAll,
         });
         _host.LoadScene(StageBuilder.SceneName(1));
-        var hub = MainSystem.inst;
-        foreach (var point in _host.All<UnlockManager>(includeInactive: true))
-        {
-            if (point.mode_PlaceUnlock) point.UnlockStage();
-            else point.UnlockObject();
-        }
-        foreach (var t in hub.tables) t.Object.SetActive(true);
-        foreach (var m in hub.machines) m.Object.SetActive(true);
-        hub.OnBake();
-        hub.support_Count = Staff;
-        hub.SetSupporters();
+        var hub = BenchShop.OpenEverything(_host, Staff);
         if (!FullPiles)
         {
             var bot = new SceneObject(_host.Engine, "Autopilot");
