@@ -62,97 +62,71 @@ public sealed class RecordingPublisher(IPublisherSdk inner, SessionRecorder reco
         return value;
     }
 
-    // Calls that answer nothing go through; callbacks they cause are numbered by them. Written out rather
-    // than through a helper taking a lambda, which would allocate at every call.
+    // Calls that answer nothing go through; callbacks they cause are numbered by them. Bracketed with a
+    // struct scope rather than a helper taking a lambda, which would allocate at every call.
     public void ShowNativeAdInRect(string placement, float width, float height, float x, float y, float screenWidth, float screenHeight)
     {
-        recorder.BeginCall();
-        try { inner.ShowNativeAdInRect(placement, width, height, x, y, screenWidth, screenHeight); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.ShowNativeAdInRect(placement, width, height, x, y, screenWidth, screenHeight);
     }
 
     public void ShowNativeAdInElement(Func<ScreenRect> elementRect, string placement)
     {
-        recorder.BeginCall();
-        try { inner.ShowNativeAdInElement(elementRect, placement); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.ShowNativeAdInElement(elementRect, placement);
     }
 
     public void ShowNativeAdWhenReady(Func<ScreenRect> elementRect, string placement)
     {
-        recorder.BeginCall();
-        try { inner.ShowNativeAdWhenReady(elementRect, placement); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.ShowNativeAdWhenReady(elementRect, placement);
     }
 
     public void CloseAd(string placement)
     {
-        recorder.BeginCall();
-        try { inner.CloseAd(placement); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.CloseAd(placement);
     }
 
     public void SetDesktopAdsShown(bool shown)
     {
-        recorder.BeginCall();
-        try { inner.SetDesktopAdsShown(shown); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.SetDesktopAdsShown(shown);
     }
 
     public void CallHost(string name)
     {
-        recorder.BeginCall();
-        try { inner.CallHost(name); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.CallHost(name);
     }
 
     public void TrackEvent(string name)
     {
-        recorder.BeginCall();
-        try { inner.TrackEvent(name); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.TrackEvent(name);
     }
 
     public void TrackEvent(string name, IReadOnlyDictionary<string, string> attributes)
     {
-        recorder.BeginCall();
-        try { inner.TrackEvent(name, attributes); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.TrackEvent(name, attributes);
     }
 
     public void OpenExitDialog()
     {
-        recorder.BeginCall();
-        try { inner.OpenExitDialog(); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.OpenExitDialog();
     }
 
     public void OpenMoreGames()
     {
-        recorder.BeginCall();
-        try { inner.OpenMoreGames(); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.OpenMoreGames();
     }
 
     public void OpenPrivacyPolicy()
     {
-        recorder.BeginCall();
-        try { inner.OpenPrivacyPolicy(); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.OpenPrivacyPolicy();
     }
 
     public void OpenUserAgreement()
     {
-        recorder.BeginCall();
-        try { inner.OpenUserAgreement(); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.OpenUserAgreement();
     }
 
     public void ExitApplication()
     {
-        recorder.BeginCall();
-        try { inner.ExitApplication(); }
-        finally { recorder.EndCall(); }
+        using (recorder.Call()) inner.ExitApplication();
     }
 
     public void Pump()

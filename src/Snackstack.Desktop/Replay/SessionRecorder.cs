@@ -170,6 +170,19 @@ public sealed class SessionRecorder : IFrameHook
 
     public void EndCall() => _inCall--;
 
+    /// <summary>Brackets a call that needs not its number: <c>using (recorder.Call()) …</c> ends it however the call ends.</summary>
+    public CallScope Call()
+    {
+        BeginCall();
+        return new CallScope(this);
+    }
+
+    /// <summary>The end of a bracketed call (a struct, so bracketing allocates nothing).</summary>
+    public readonly struct CallScope(SessionRecorder recorder) : IDisposable
+    {
+        public void Dispose() => recorder.EndCall();
+    }
+
     /// <summary>Notes an answer when it differs from the last one to the same question (or is the first).</summary>
     public void Answer(AnswerChannel channel, string key, int argument, bool value, string? text = null)
     {
